@@ -1,0 +1,444 @@
+namespace PrimevalHunt.Engine;
+
+/// <summary>
+/// The running world of one host: the live scene and the persistent root, the registries, the frame's
+/// behaviour lists, the timed work and the end-of-frame queues.
+/// </summary>
+internal sealed class World
+{
+    private readonly List<Behaviour> _updaters = [];
+    private readonly List<Behaviour> _lateUpdaters = [];
+    private readonly List<Behaviour> _pendingStart = [];
+    private readonly List<GameObject> _pendingDestroy = [];
+    private readonly List<GameObject> _dueScratch = [];
+    private readonly Stack<List<GameObject>> _treeLists = new();
+    private readonly List<Exception> _errors = [];
+    private bool _compactNeeded;
+
+    public World(EngineHost host, SceneCatalog catalog)
+    {
+        Host = host;
+        Sequences = new SequenceScheduler(this);
+        Loader = new SceneLoader(this, catalog);
+        Persistent = new Scene("DontDestroyOnLoad", -1) { World = this };
+        ActiveScene = new Scene("Empty", -1) { World = this };
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationSystem(this);
+        Animation = new AnimationSystem(this);
+        Ui = new UiSystem(this);
+    }
+
+    public EngineHost Host { get; }
+    public FrameClock Clock { get; } = new();
+    public ComponentRegistry Registry { get; } = new();
+    public TagIndex Tags { get; } = new();
+    public SequenceScheduler Sequences { get; }
+    public SceneLoader Loader { get; }
+    public Scene Persistent { get; }
+    public Scene ActiveScene { get; private set; }
+    public PhysicsWorld Physics { get; }
+    public NavigationSystem Navigation { get; }
+    public AnimationSystem Animation { get; }
+    public UiSystem Ui { get; }
+
+    public int PendingDestroyCount => _pendingDestroy.Count;
+
+    // ---------------- Frame ----------------
+
+    /// <summary>
+    /// One frame, in this fixed order:
+    /// 1. input snapshot, UI pointer events (button clicks), actions posted from other threads;
+    /// 2. pending Start calls (also of objects created by those Starts);
+    /// 3. physics step, only when scaled time advances: agents move, then trigger enter/stay reports;
+    /// 4. Update of every active behaviour in creation order, then animators advance and raise their clip events;
+    /// 5. due sequence steps and scheduled calls, in the order they came due;
+    /// 6. LateUpdate;
+    /// 7. end of frame: deferred destruction, then a requested scene change, then the settings flush.
+    /// (8. the desktop program draws.)
+    /// </summary>
+    public void RunFrame(float unscaledDeltaTime)
+    {
+        Clock.Advance(unscaledDeltaTime);
+
+        Host.InputFeed.Snapshot(Host.InputState);
+        Ui.DispatchPointer(Host.InputState);
+        Host.MainThread.Drain(this);
+
+        RunPendingStarts();
+
+        if (Clock.DeltaTime > 0)
+        {
+            Navigation.Step(Clock.DeltaTime);
+            Physics.Step();
+        }
+
+        RunUpdates(_updaters, late: false);
+        Animation.Step(Clock.DeltaTime);
+
+        Sequences.RunDue();
+
+        RunUpdates(_lateUpdaters, late: true);
+
+        ProcessDestroys();
+        Loader.EndOfFrame();
+        Host.FlushSettings();
+        Host.Audio.EndFrame();
+        Compact();
+    }
+
+    private void RunUpdates(List<Behaviour> list, bool late)
+    {
+        // Index loop: behaviours created during the loop are appended and wait for their Start.
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.Registered || !b.Started) continue;
+            try
+            {
+                if (late) b.LateUpdate();
+                else b.Update();
+            }
+            catch (Exception e)
+            {
+                Report(e, b, late ? nameof(Behaviour.LateUpdate) : nameof(Behaviour.Update));
+            }
+        }
+    }
+
+    public void RunPendingStarts()
+    {
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var b = _pendingStart[i];
+            b.StartQueued = false;
+            if (b.Started || b.IsDestroyed || !b.Registered) continue;
+            b.Started = true;
+            try
+            {
+                b.Start();
+            }
+            catch (Exception e)
+            {
+                Report(e, b, nameof(Behaviour.Start));
+            }
+        }
+        _pendingStart.Clear();
+    }
+
+    // ---------------- Joining the world ----------------
+
+    /// <summary>Brings a detached tree into the world: every behaviour's Awake, then enabling in hierarchy order.</summary>
+    public void Adopt(GameObject root)
+    {
+        var tree = RentList();
+        root.CollectTree(tree);
+        AdoptTrees(tree);
+        ReturnList(tree);
+    }
+
+    private void AdoptTrees(List<GameObject> tree)
+    {
+        foreach (var o in tree)
+        {
+            o.World = this;
+            Tags.Add(o);
+            foreach (var c in o.ComponentList) Join(c);
+        }
+        foreach (var o in tree)
+        {
+            foreach (var c in o.ComponentList) AwakeComponent(c);
+        }
+        foreach (var o in tree)
+        {
+            if (o.IsDestroyed || o.World != this) continue;
+            o.SetActiveInHierarchy(o.ComputeActiveInHierarchy());
+            RefreshComponents(o);
+        }
+    }
+
+    public void AdoptComponent(Component c)
+    {
+        Join(c);
+        AwakeComponent(c);
+        RefreshComponent(c);
+    }
+
+    private void Join(Component c)
+    {
+        if (c is not Behaviour b) return;
+        if (b.Traits.HasUpdate) _updaters.Add(b);
+        if (b.Traits.HasLateUpdate) _lateUpdaters.Add(b);
+    }
+
+    private void AwakeComponent(Component c)
+    {
+        if (c.Awoken || c.IsDestroyed) return;
+        c.Awoken = true;
+        c.EngineAwake();
+        if (c is Behaviour b)
+        {
+            try
+            {
+                b.Awake();
+            }
+            catch (Exception e)
+            {
+                Report(e, b, nameof(Behaviour.Awake));
+            }
+        }
+    }
+
+    // ---------------- Activation ----------------
+
+    /// <summary>Recomputes "showing" for <paramref name="o"/> and, where it changed, for everything below it.</summary>
+    public void RefreshActivation(GameObject o)
+    {
+        var now = o.ComputeActiveInHierarchy() && !o.Dying;
+        if (now == o.ActiveInHierarchy) return;
+        o.SetActiveInHierarchy(now);
+        RefreshComponents(o);
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++) RefreshActivation(children[i]);
+    }
+
+    private void RefreshComponents(GameObject o)
+    {
+        var list = o.ComponentList;
+        for (var i = 0; i < list.Count; i++) RefreshComponent(list[i]);
+    }
+
+    /// <summary>Brings a component's registration in line with its enabled state and its object's showing state.</summary>
+    public void RefreshComponent(Component c)
+    {
+        var o = c.GameObject;
+        var should = c.Enabled && o.ActiveInHierarchy && !o.Dying && !c.IsDestroyed && o.World == this && c.Awoken;
+        if (should == c.Registered) return;
+        c.Registered = should;
+        if (should)
+        {
+            Registry.Add(c);
+            c.EngineEnable();
+            if (c is not Behaviour b) return;
+            try
+            {
+                b.OnEnable();
+            }
+            catch (Exception e)
+            {
+                Report(e, b, nameof(Behaviour.OnEnable));
+            }
+            if (!b.Started && !b.StartQueued && b.Registered)
+            {
+                b.StartQueued = true;
+                _pendingStart.Add(b);
+            }
+        }
+        else
+        {
+            Registry.Remove(c);
+            c.EngineDisable();
+            if (c is not Behaviour b) return;
+            try
+            {
+                b.OnDisable();
+            }
+            catch (Exception e)
+            {
+                Report(e, b, nameof(Behaviour.OnDisable));
+            }
+        }
+    }
+
+    // ---------------- Persistence across loads ----------------
+
+    public void MakePersistent(GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var root = target;
+        while (root.Parent is not null) root = root.Parent;
+        if (root.World != this) throw new InvalidOperationException($"'{root.Name}' is not in the running world.");
+        if (root.Scene == Persistent) return;
+        root.DetachFromParentOrScene();
+        Persistent.RootList.Add(root);
+        root.SetSceneRecursive(Persistent);
+    }
+
+    // ---------------- Destruction ----------------
+
+    public void RequestDestroy(GameObject target, float delay)
+    {
+        var due = Clock.ScaledTime + delay;
+        if (due >= target.DestroyDue) return;
+        if (double.IsPositiveInfinity(target.DestroyDue)) _pendingDestroy.Add(target);
+        target.DestroyDue = due;
+    }
+
+    private void ProcessDestroys()
+    {
+        // Destruction hooks may request more destruction; anything due now goes in this same frame.
+        for (var round = 0; round < 64 && _pendingDestroy.Count > 0; round++)
+        {
+            var now = Clock.ScaledTime;
+            _dueScratch.Clear();
+            for (var i = _pendingDestroy.Count - 1; i >= 0; i--)
+            {
+                var o = _pendingDestroy[i];
+                if (o.IsDestroyed)
+                {
+                    SwapRemove(_pendingDestroy, i);
+                }
+                else if (o.DestroyDue <= now)
+                {
+                    _dueScratch.Add(o);
+                    SwapRemove(_pendingDestroy, i);
+                }
+            }
+            if (_dueScratch.Count == 0) return;
+            _dueScratch.Reverse();
+            var roots = RentList();
+            roots.AddRange(_dueScratch);
+            foreach (var o in roots)
+            {
+                if (o.IsDestroyed) continue;
+                o.DetachFromParentOrScene();
+                DestroyTrees([o]);
+            }
+            ReturnList(roots);
+        }
+    }
+
+    /// <summary>
+    /// Destroys whole trees: first nothing in them can be found any more, then every enabled component is disabled,
+    /// then every behaviour gets OnDestroy exactly once, then the objects are gone.
+    /// </summary>
+    private void DestroyTrees(IReadOnlyList<GameObject> roots)
+    {
+        var tree = RentList();
+        foreach (var r in roots) r.CollectTree(tree);
+        foreach (var o in tree)
+        {
+            if (o.Dying) continue;
+            o.Dying = true;
+            Tags.Remove(o);
+        }
+        foreach (var o in tree)
+        {
+            o.SetActiveInHierarchy(false);
+            RefreshComponents(o);
+        }
+        foreach (var o in tree)
+        {
+            foreach (var c in o.ComponentList)
+            {
+                if (c.IsDestroyed) continue;
+                c.IsDestroyed = true;
+                c.EngineDestroy();
+                if (c is Behaviour b && b.Awoken)
+                {
+                    try
+                    {
+                        b.OnDestroy();
+                    }
+                    catch (Exception e)
+                    {
+                        Report(e, b, nameof(Behaviour.OnDestroy));
+                    }
+                }
+            }
+        }
+        foreach (var o in tree)
+        {
+            o.IsDestroyed = true;
+            o.World = null;
+            o.DestroyDue = double.PositiveInfinity;
+        }
+        ReturnList(tree);
+        _compactNeeded = true;
+    }
+
+    // ---------------- Scene swap ----------------
+
+    /// <summary>Unloads the running scene (everything but the persistent root) and starts <paramref name="scene"/>.</summary>
+    public void SwapIn(Scene scene)
+    {
+        var old = ActiveScene;
+        var roots = RentList();
+        roots.AddRange(old.RootList);
+        old.RootList.Clear();
+        DestroyTrees(roots);
+        ReturnList(roots);
+        old.World = null;
+        Sequences.Purge();
+        Physics.SceneChanged();
+        Compact();
+
+        ActiveScene = scene;
+        scene.World = this;
+        Navigation.SceneChanged(scene);
+        var tree = RentList();
+        scene.CollectObjects(tree);
+        AdoptTrees(tree);
+        ReturnList(tree);
+    }
+
+    // ---------------- Errors ----------------
+
+    public void Report(Exception e, Component source, string hook)
+    {
+        _errors.Add(new BehaviourException($"{source} threw in {hook}: {e.Message}", e));
+        Host.WriteLog($"error: {source} threw in {hook}: {e}");
+    }
+
+    /// <summary>Takes the errors reported since the last call.</summary>
+    public List<Exception>? TakeErrors()
+    {
+        if (_errors.Count == 0) return null;
+        var list = new List<Exception>(_errors);
+        _errors.Clear();
+        return list;
+    }
+
+    public void Guard(Component source, string hook, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Report(e, source, hook);
+        }
+    }
+
+    // ---------------- Bookkeeping ----------------
+
+    private void Compact()
+    {
+        if (!_compactNeeded) return;
+        _compactNeeded = false;
+        _updaters.RemoveAll(static b => b.IsDestroyed);
+        _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
+        _pendingStart.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    private List<GameObject> RentList() => _treeLists.Count > 0 ? _treeLists.Pop() : [];
+
+    private void ReturnList(List<GameObject> list)
+    {
+        list.Clear();
+        _treeLists.Push(list);
+    }
+
+    private static void SwapRemove<T>(List<T> list, int index)
+    {
+        list[index] = list[^1];
+        list.RemoveAt(list.Count - 1);
+    }
+
+    /// <summary>Every live object, scene then persistent root, parents before children.</summary>
+    public void CollectLiveObjects(List<GameObject> into)
+    {
+        ActiveScene.CollectObjects(into);
+        Persistent.CollectObjects(into);
+    }
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+
+namespace PrimevalHunt.Engine;
+
+/// <summary>
+/// Runs the engine: one host at a time per process; the engine's static entry points (<see cref="Time"/>,
+/// <see cref="SettingsStore"/>, <see cref="SceneManager"/> …) refer to the current one. Creating a host resets every
+/// class-wide field marked <see cref="ResetOnNewHostAttribute"/>, so each run starts clean.
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    private const int KeptLogLines = 5000;
+    private static volatile EngineHost? _current;
+
+    private readonly Queue<string> _log = new();
+    private readonly Action<string>? _logSink;
+    private readonly bool _ownsSettings;
+    private readonly bool _throwErrors;
+    private readonly List<Exception> _hostErrors = [];
+    private bool _disposed;
+
+    private EngineHost(HostOptions options)
+    {
+        StaticState.ResetAll();
+        _logSink = options.LogSink;
+        _throwErrors = options.ThrowBehaviourErrors;
+        _ownsSettings = options.Settings is null;
+        Settings = options.Settings ?? IntStore.InMemory();
+        Audio = options.Audio ?? new RecordingAudioBackend();
+        UrlOpener = options.UrlOpener ?? new RecordingUrlOpener();
+        RandomSource = options.RandomSeed is { } seed ? new System.Random(seed) : new System.Random();
+        ScreenSize = options.ScreenSize;
+        World = new World(this, options.Scenes);
+        _current = this;
+    }
+
+    /// <summary>A host with headless defaults: in-memory store, recorded sounds and links, fixed random seed.</summary>
+    public static EngineHost Headless(HostOptions? options = null) => new(options ?? new HostOptions());
+
+    /// <summary>A host for a real program; give it the real backends in <paramref name="options"/>.</summary>
+    public static EngineHost Create(HostOptions options) => new(options ?? throw new ArgumentNullException(nameof(options)));
+
+    /// <summary>The running host.</summary>
+    public static EngineHost Current => _current ?? throw new InvalidOperationException("No engine host is running.");
+
+    internal static World CurrentWorld => Current.World;
+
+    internal World World { get; }
+
+    /// <summary>Scripted or device input; read by the next frame.</summary>
+    public InputFeed Input { get; } = new();
+
+    internal InputFeed InputFeed => Input;
+
+    /// <summary>Input as the current frame sees it.</summary>
+    public InputState InputState { get; } = new();
+
+    public FrameClock Clock => World.Clock;
+
+    public IntStore Settings { get; }
+
+    public IAudioBackend Audio { get; }
+
+    /// <summary>The recorder of sounds, when the host plays none.</summary>
+    public RecordingAudioBackend? RecordedAudio => Audio as RecordingAudioBackend;
+
+    public IUrlOpener UrlOpener { get; }
+
+    /// <summary>Links opened, when links are recorded rather than opened.</summary>
+    public IReadOnlyList<Uri> OpenedUrls => (UrlOpener as RecordingUrlOpener)?.Opened ?? [];
+
+    public MainThreadQueue MainThread { get; } = new();
+
+    internal System.Random RandomSource { get; }
+
+    public Vector2 ScreenSize { get; set; }
+
+    public int SleepTimeout { get; set; } = Screen.SystemSetting;
+
+    public bool CursorCaptureWanted { get; set; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised once when the game asks to quit.</summary>
+    public event Action? QuitRequestedEvent;
+
+    /// <summary>The most recent log lines (the oldest are dropped past a few thousand).</summary>
+    public IReadOnlyCollection<string> LogLines => _log;
+
+    /// <summary>Lines written since the host started.</summary>
+    public long LogLineCount { get; private set; }
+
+    public SceneCatalog Scenes => World.Loader.Catalog;
+
+    public Scene ActiveScene => World.ActiveScene;
+
+    /// <summary>The root that survives scene loads.</summary>
+    public Scene PersistentScene => World.Persistent;
+
+    public UiLayout Ui => World.Ui.Layout;
+
+    /// <summary>Loads a scene now, outside any frame; its Start calls run in the next frame.</summary>
+    public void LoadScene(string name)
+    {
+        EnsureCurrent();
+        World.Loader.LoadNow(name);
+        ThrowErrors();
+    }
+
+    /// <summary>As <see cref="LoadScene(string)"/>, by build index.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        EnsureCurrent();
+        World.Loader.LoadNow(buildIndex);
+        ThrowErrors();
+    }
+
+    /// <summary>Runs exactly one frame of <paramref name="unscaledSeconds"/> (clamped to 0.1 s).</summary>
+    public void Step(float unscaledSeconds = 1f / 60)
+    {
+        EnsureCurrent();
+        World.RunFrame(unscaledSeconds);
+        ThrowErrors();
+    }
+
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> have passed.</summary>
+    public void Run(float seconds, float frameSeconds = 1f / 60)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameSeconds);
+        var frames = (int)Math.Ceiling(seconds / (double)frameSeconds - 1e-4);
+        for (var i = 0; i < frames; i++) Step(frameSeconds);
+    }
+
+    /// <summary>The first <typeparamref name="T"/> in the running scene or the persistent root, hidden objects included.</summary>
+    public T Find<T>() where T : class =>
+        TryFind<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the running scene '{ActiveScene.Name}'.");
+
+    public T? TryFind<T>() where T : class
+    {
+        var all = new List<GameObject>();
+        World.CollectLiveObjects(all);
+        foreach (var o in all)
+        {
+            if (o.GetComponent<T>() is { } found) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every <typeparamref name="T"/> in the running scene and the persistent root, hidden objects included.</summary>
+    public List<T> FindEvery<T>() where T : class
+    {
+        var all = new List<GameObject>();
+        World.CollectLiveObjects(all);
+        var found = new List<T>();
+        foreach (var o in all) o.GetComponents(found);
+        return found;
+    }
+
+    /// <summary>The first live object with this name, hidden or not.</summary>
+    public GameObject? FindObject(string name)
+    {
+        var all = new List<GameObject>();
+        World.CollectLiveObjects(all);
+        return all.FirstOrDefault(o => o.Name == name);
+    }
+
+    internal void WriteLog(string line)
+    {
+        _log.Enqueue(line);
+        if (_log.Count > KeptLogLines) _log.Dequeue();
+        LogLineCount++;
+        _logSink?.Invoke(line);
+    }
+
+    internal void RecordError(Exception e) => _hostErrors.Add(e);
+
+    internal void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        QuitRequestedEvent?.Invoke();
+    }
+
+    internal void FlushSettings()
+    {
+        if (Settings.IsDirty) Settings.Flush();
+    }
+
+    private void ThrowErrors()
+    {
+        var errors = World.TakeErrors();
+        if (_hostErrors.Count > 0)
+        {
+            (errors ??= []).AddRange(_hostErrors);
+            _hostErrors.Clear();
+        }
+        if (errors is null || !_throwErrors) return;
+        if (errors.Count == 1) throw errors[0];
+        throw new AggregateException("Behaviours threw during the frame.", errors);
+    }
+
+    private void EnsureCurrent()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_current != this) throw new InvalidOperationException("Another engine host has been started since this one; only the newest runs.");
+    }
+
+    /// <summary>Saves the settings; the host stops being current.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Settings.Flush();
+        if (_ownsSettings) Settings.Dispose();
+        if (_current == this) _current = null;
+    }
+}

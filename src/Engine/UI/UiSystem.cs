@@ -1,0 +1,61 @@
+namespace PrimevalHunt.Engine;
+
+/// <summary>Turns pointer input into hover, press and click on UI controls, once per frame right after the input snapshot.</summary>
+internal sealed class UiSystem(World world)
+{
+    private Selectable? _hovered;
+    private Selectable? _pressed;
+
+    public UiLayout Layout { get; } = new(world);
+
+    public void DispatchPointer(InputState input)
+    {
+        Layout.Update();
+        var point = input.MousePosition;
+        var over = Layout.HitTest(point);
+        var control = Layout.ControlAt(point);
+        input.PointerOverUi = over is not null;
+
+        if (_hovered != control)
+        {
+            if (_hovered is not null) _hovered.IsHovered = false;
+            _hovered = control;
+        }
+        if (_hovered is not null) _hovered.IsHovered = true;
+
+        if (input.WasMousePressed(MouseButton.Left))
+        {
+            Release();
+            _pressed = control;
+            if (_pressed is not null) _pressed.IsPressed = true;
+        }
+
+        if (_pressed is Slider slider && (input.IsMouseDown(MouseButton.Left) || input.WasMousePressed(MouseButton.Left)))
+        {
+            if (Layout.RectOf(slider.GameObject) is { } r && r.Width > 0) slider.DragTo((point.X - r.X) / r.Width);
+        }
+
+        if (input.WasMouseReleased(MouseButton.Left) && _pressed is not null)
+        {
+            var target = _pressed;
+            Release();
+            if (target is Button button && control == button)
+            {
+                try
+                {
+                    button.Click();
+                }
+                catch (Exception e)
+                {
+                    world.Report(e, button, "button click");
+                }
+            }
+        }
+    }
+
+    private void Release()
+    {
+        if (_pressed is not null) _pressed.IsPressed = false;
+        _pressed = null;
+    }
+}
