@@ -1,0 +1,117 @@
+namespace PrimevalHunt.Engine.Tests.Core;
+
+public class SceneTests
+{
+    private static SceneBuilder Marker(string name) => s => s.CreateObject(name);
+
+    [Fact]
+    public void Scenes_load_by_name_and_by_build_index_at_the_end_of_the_frame()
+    {
+        using var host = TestScenes.Host(("intro", Marker("i")), ("boot", Marker("b")), ("MainMenu", Marker("m")));
+        host.LoadScene(0);
+        Assert.Equal("intro", host.ActiveScene.Name);
+        SceneManager.LoadScene(1);
+        Assert.Equal("intro", host.ActiveScene.Name);
+        host.Step();
+        Assert.Equal("boot", host.ActiveScene.Name);
+        Assert.Equal(1, host.ActiveScene.BuildIndex);
+        SceneManager.LoadScene("MainMenu");
+        host.Step();
+        Assert.Equal("m", host.ActiveScene.RootObjects.Single().Name);
+    }
+
+    [Fact]
+    public void Unknown_names_and_indices_fail_at_once_listing_the_known_scenes()
+    {
+        using var host = TestScenes.Host(("intro", Marker("i")), ("GP", Marker("g")));
+        var byName = Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Gp"));
+        Assert.Contains("'Gp'", byName.Message);
+        Assert.Contains("1 'GP'", byName.Message);
+        Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadScene(7));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadSceneAsync(-1));
+        Assert.Throws<ArgumentException>(() => host.LoadScene("nope"));
+    }
+
+    private static IEnumerable<float> Slow(Scene s)
+    {
+        for (var i = 1; i <= 4; i++)
+        {
+            s.CreateObject("part" + i);
+            yield return i / 4f;
+        }
+    }
+
+    [Fact]
+    public void A_background_load_builds_over_several_frames_with_rising_progress_while_the_old_scene_runs()
+    {
+        var catalog = new SceneCatalog().Register("old", 0, Marker("o")).Register("new", 1, Slow);
+        using var host = EngineHost.Headless(new HostOptions { Scenes = catalog });
+        host.LoadScene("old");
+        var journal = new Journal();
+        host.ActiveScene.RootObjects[0].AddComponent(new Recorder { Journal = journal });
+        var load = SceneManager.LoadSceneAsync("new");
+        var progress = new List<float>();
+        while (!load.IsDone)
+        {
+            Assert.Equal("old", host.ActiveScene.Name);
+            host.Step();
+            progress.Add(load.Progress);
+        }
+        Assert.Equal("new", host.ActiveScene.Name);
+        Assert.Equal(4, host.ActiveScene.RootObjects.Count);
+        Assert.True(progress.Count >= 4);
+        Assert.Equal(progress.OrderBy(p => p), progress);
+        Assert.All(progress.SkipLast(1), p => Assert.InRange(p, 0f, 0.99f));
+        Assert.Equal(1f, progress[^1]);
+        Assert.True(journal.Count("r:Update") >= 3);
+    }
+
+    [Fact]
+    public void A_later_request_replaces_a_background_load_under_way()
+    {
+        var catalog = new SceneCatalog().Register("a", 0, Slow).Register("b", 1, Marker("b"));
+        using var host = EngineHost.Headless(new HostOptions { Scenes = catalog });
+        var first = SceneManager.LoadSceneAsync("a");
+        host.Step();
+        SceneManager.LoadScene("b");
+        host.Step();
+        host.Run(0.2f);
+        Assert.True(first.IsCancelled);
+        Assert.False(first.IsDone);
+        Assert.Equal("b", host.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void An_object_marked_to_survive_loads_keeps_running_and_is_not_destroyed()
+    {
+        var journal = new Journal();
+        using var host = TestScenes.Host(("a", Marker("x")), ("b", Marker("y")));
+        host.LoadScene("a");
+        var keeper = host.ActiveScene.CreateObject("ads");
+        var child = host.ActiveScene.CreateObject("child", keeper);
+        child.AddComponent(new Recorder { Journal = journal });
+        SceneManager.DontDestroyOnLoad(child);
+        host.Step();
+        SceneManager.LoadScene("b");
+        host.Step();
+        host.Step();
+        Assert.True(keeper.IsLive);
+        Assert.Same(host.PersistentScene, keeper.Scene);
+        Assert.Equal(0, journal.Count("r:OnDestroy"));
+        Assert.Equal(3, journal.Count("r:Update"));
+        Assert.Same(child.GetComponent<Recorder>(), host.Find<Recorder>());
+    }
+
+    [Fact]
+    public void Start_of_a_new_scene_runs_in_the_frame_after_the_swap()
+    {
+        var journal = new Journal();
+        using var host = TestScenes.Host(("a", _ => { }), ("b", s => s.CreateObject("o").AddComponent(new Recorder { Journal = journal })));
+        host.LoadScene("a");
+        SceneManager.LoadScene("b");
+        host.Step();
+        Assert.Equal(["r:Awake", "r:OnEnable"], journal.Entries);
+        host.Step();
+        Assert.Equal(["r:Awake", "r:OnEnable", "r:Start", "r:Update", "r:LateUpdate"], journal.Entries);
+    }
+}
