@@ -1,31 +1,290 @@
 namespace PrimevalHunt.Engine;
 
-// Placeholder until the persistent store lands; in-memory only.
+/// <summary>
+/// Integer settings by key, kept in memory and, when opened on a data folder, saved to settings.json there.
+/// Reads never touch the disk; a save replaces the file atomically, so a crash at any moment leaves either
+/// the old or the new file. Meant for the game thread: it is not safe to share between threads.
+/// </summary>
 public sealed class IntStore : IDisposable
 {
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private const string FileName = "settings.json";
+    private const string LockFileName = "settings.lock";
 
-    public static IntStore InMemory() => new();
+    private readonly Dictionary<string, int> _values;
+    private readonly FileStream? _lock;
+    private readonly Action<string> _log;
+    private bool _dirty;
+    private bool _disposed;
 
+    private IntStore(string? dataDirectory, FileStream? folderLock, Action<string> log, Dictionary<string, int> values)
+    {
+        DataDirectory = dataDirectory;
+        _lock = folderLock;
+        _log = log;
+        _values = values;
+    }
+
+    /// <summary>True when there are changes that have not been handed to <see cref="Flush"/> yet.</summary>
+    public bool IsDirty => _dirty;
+
+    /// <summary>True when the store saves to a data folder.</summary>
+    public bool IsPersistent => DataDirectory is not null;
+
+    /// <summary>The full path of the data folder, or null for an in-memory store.</summary>
+    public string? DataDirectory { get; }
+
+    /// <summary>Why the last save failed, in plain words; null once a save succeeds.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Test hook called at each step of a save; throwing from it simulates the process dying there.</summary>
+    internal Action<SaveStep>? SaveStepHook { get; set; }
+
+    private string FilePath => Path.Combine(DataDirectory!, FileName);
+    private string TempPath => FilePath + ".tmp";
+    private string BackupPath => FilePath + ".bak";
+    private string BackupTempPath => BackupPath + ".tmp";
+
+    /// <summary>Creates a store that never touches the disk.</summary>
+    public static IntStore InMemory() => new(null, null, _ => { }, new Dictionary<string, int>(StringComparer.Ordinal));
+
+    /// <summary>
+    /// Opens the store on <paramref name="dataDirectory"/>, creating the folder if needed and locking it until
+    /// <see cref="Dispose"/>. Damaged files are moved aside rather than failing; <paramref name="log"/> hears about it.
+    /// </summary>
+    /// <exception cref="SettingsLockedException">Another store already holds the folder.</exception>
+    public static IntStore Open(string dataDirectory, Action<string> log) => Open(dataDirectory, log, () => DateTime.Now);
+
+    internal static IntStore Open(string dataDirectory, Action<string> log, Func<DateTime> clock)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
+        ArgumentNullException.ThrowIfNull(log);
+        var directory = Path.GetFullPath(dataDirectory);
+        Directory.CreateDirectory(directory);
+        var folderLock = TakeLock(directory);
+        try
+        {
+            var store = new IntStore(directory, folderLock, log, new Dictionary<string, int>(StringComparer.Ordinal));
+            store.Load(clock());
+            return store;
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Returns the stored value for <paramref name="key"/>, or <paramref name="fallback"/> if there is none.</summary>
     public int ReadInt(string key, int fallback)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out var v) ? v : fallback;
+        return _values.TryGetValue(key, out var value) ? value : fallback;
     }
 
+    /// <summary>Stores <paramref name="value"/> in memory; it reaches the disk on the next <see cref="Flush"/>.</summary>
     public void WriteInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old == value) return;
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_values.TryGetValue(key, out var current) && current == value) return;
         _values[key] = value;
-        IsDirty = true;
+        _dirty = true;
     }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
-    public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values);
-    public bool IsDirty { get; private set; }
-    public bool IsPersistent => false;
-    public string? SaveProblem => null;
-    public void Flush() => IsDirty = false;
-    public void Dispose() => Flush();
+    /// <summary>True when a value is stored for <paramref name="key"/>.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    /// <summary>A copy of every stored value.</summary>
+    public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values, StringComparer.Ordinal);
+
+    /// <summary>
+    /// Saves pending changes. Disk trouble never throws: the values stay in memory, <see cref="SaveProblem"/> says why,
+    /// and the next change tries again.
+    /// </summary>
+    public void Flush()
+    {
+        if (!_dirty || _disposed) return;
+        if (!IsPersistent)
+        {
+            _dirty = false;
+            return;
+        }
+
+        var content = SettingsFile.Serialize(_values);
+        var problem = content.Length > SettingsFile.MaxBytes ? "the settings have grown past 1 MiB" : TrySave(content);
+        // Cleared even on failure so a broken disk costs one attempt per change, not one per frame.
+        _dirty = false;
+        if (problem is null)
+        {
+            if (SaveProblem is not null) _log($"Saving settings to '{FilePath}' works again.");
+            SaveProblem = null;
+        }
+        else
+        {
+            var isNewProblem = SaveProblem is null;
+            SaveProblem = $"Could not save settings to '{FilePath}': {problem}";
+            if (isNewProblem) _log($"{SaveProblem}. The settings are kept in memory and will be saved again after the next change.");
+        }
+    }
+
+    /// <summary>Saves pending changes and releases the data folder. Safe to call more than once.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        try
+        {
+            // A failed save left changes unsaved; the obstacle may be gone by now, so try once more on the way out.
+            if (SaveProblem is not null) _dirty = true;
+            Flush();
+        }
+        finally
+        {
+            _disposed = true;
+            _lock?.Dispose();
+        }
+    }
+
+    /// <summary>Lets go of the folder without saving, as a killed process would.</summary>
+    internal void Abandon()
+    {
+        _disposed = true;
+        _lock?.Dispose();
+    }
+
+    private static FileStream TakeLock(string directory)
+    {
+        try
+        {
+            // On Linux, FileShare.None makes .NET hold an exclusive flock for as long as the stream is open.
+            return new FileStream(Path.Combine(directory, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (IsLockConflict(e))
+        {
+            throw new SettingsLockedException(directory, e);
+        }
+    }
+
+    // EWOULDBLOCK from flock on Linux, a sharing violation on Windows; anything else is a real I/O error.
+    private static bool IsLockConflict(IOException e) =>
+        e.GetType() == typeof(IOException) && e.HResult is 11 or unchecked((int)0x80070020);
+
+    private void Load(DateTime now)
+    {
+        // Leftover temporaries are writes that never finished; the files they were meant to replace are still intact.
+        DeleteQuietly(TempPath);
+        DeleteQuietly(BackupTempPath);
+
+        if (File.Exists(FilePath))
+        {
+            if (TryLoad(FilePath, out var problem)) return;
+            var movedTo = MoveAside(now, out var moveProblem);
+            var fate = movedTo is null ? $"could not be moved aside ({moveProblem})" : $"was moved aside to '{movedTo}'";
+            var fallback = TryLoad(BackupPath, out _) ? $"loaded the backup '{BackupPath}' instead" : "starting with default settings";
+            _log($"Settings file '{FilePath}' is damaged ({problem}) and {fate}; {fallback}.");
+        }
+        else if (File.Exists(BackupPath) && TryLoad(BackupPath, out _))
+        {
+            _log($"Settings file '{FilePath}' is missing; loaded the backup '{BackupPath}' instead.");
+        }
+    }
+
+    private bool TryLoad(string path, out string? problem)
+    {
+        byte[] bytes;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > SettingsFile.MaxBytes)
+            {
+                problem = "it is larger than 1 MiB";
+                return false;
+            }
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"it cannot be read: {SettingsFile.Reason(e)}";
+            return false;
+        }
+
+        var skipped = new List<string>();
+        var values = SettingsFile.Parse(bytes, skipped, out problem);
+        if (values is null) return false;
+        foreach (var key in skipped)
+        {
+            _log($"Settings entry '{key}' in '{path}' is not a whole number that fits in 32 bits; ignored it.");
+        }
+        foreach (var (key, value) in values) _values[key] = value;
+        return true;
+    }
+
+    private string? MoveAside(DateTime now, out string? problem)
+    {
+        var stem = $"{FilePath}.corrupt-{now:yyyyMMdd-HHmmss}";
+        try
+        {
+            for (var n = 0; ; n++)
+            {
+                var target = n == 0 ? stem : $"{stem}-{n}";
+                if (Path.Exists(target)) continue;
+                File.Move(FilePath, target, overwrite: false);
+                problem = null;
+                return target;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = SettingsFile.Reason(e);
+            return null;
+        }
+    }
+
+    private string? TrySave(byte[] content)
+    {
+        try
+        {
+            WriteDurably(TempPath, content);
+            SaveStepHook?.Invoke(SaveStep.TempWritten);
+            // A damaged settings.json was moved aside at start-up, so the one here loaded fine or is our own last save.
+            if (File.Exists(FilePath))
+            {
+                WriteDurably(BackupTempPath, File.ReadAllBytes(FilePath));
+                SaveStepHook?.Invoke(SaveStep.BackupWritten);
+                File.Move(BackupTempPath, BackupPath, overwrite: true);
+                SaveStepHook?.Invoke(SaveStep.BackupReplaced);
+            }
+            File.Move(TempPath, FilePath, overwrite: true);
+            SaveStepHook?.Invoke(SaveStep.Replaced);
+            DirectorySync.TryFlush(DataDirectory!);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DeleteQuietly(TempPath);
+            return SettingsFile.Reason(e);
+        }
+    }
+
+    private static void WriteDurably(string path, byte[] content)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(content);
+        stream.Flush(flushToDisk: true);
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
 }

@@ -1,0 +1,10 @@
+namespace PrimevalHunt.Engine;
+
+/// <summary>Points inside a save where tests can stop the process dead.</summary>
+internal enum SaveStep
+{
+    TempWritten,
+    BackupWritten,
+    BackupReplaced,
+    Replaced,
+}
