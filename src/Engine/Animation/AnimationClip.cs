@@ -15,13 +15,15 @@ public sealed class AnimationClip
         Name = name;
         Length = length;
         Loop = loop;
-        Events = [.. events.OrderBy(e => e.Time)];
+        EventArray = [.. events.OrderBy(e => e.Time)];
     }
 
     public string Name { get; }
     public float Length { get; }
     public bool Loop { get; }
-    public IReadOnlyList<AnimationEvent> Events { get; }
+    public IReadOnlyList<AnimationEvent> Events => EventArray;
+
+    internal AnimationEvent[] EventArray { get; }
 
     public override string ToString() => Name;
 }

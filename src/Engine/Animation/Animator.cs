@@ -70,7 +70,7 @@ public sealed class Animator : Component
 
     private void FireEvents(AnimationClip clip, float from, float to, bool includeStart, World world)
     {
-        if (clip.Events.Count == 0) return;
+        if (clip.EventArray.Length == 0) return;
         if (!clip.Loop)
         {
             FireRange(clip, from, Math.Min(to, clip.Length), includeStart, world);
@@ -88,7 +88,7 @@ public sealed class Animator : Component
 
     private void FireRange(AnimationClip clip, float from, float to, bool includeFrom, World world)
     {
-        foreach (var e in clip.Events)
+        foreach (var e in clip.EventArray)
         {
             var inside = includeFrom ? e.Time >= from && e.Time <= to : e.Time > from && e.Time <= to;
             if (inside && Registered) Raise(e.Function, world);

@@ -50,7 +50,7 @@ internal sealed class SequenceScheduler(World world)
                     _incoming.Add(item);
                     continue;
                 }
-                if (item.Method is { } method) world.Guard(item.Owner, method.Name, () => ScheduledMethods.Invoke(method, item.Owner));
+                if (item.Method is not null) Call(item);
                 else Advance(item);
             }
         }
@@ -72,6 +72,18 @@ internal sealed class SequenceScheduler(World world)
             if (!item.Owner.IsDestroyed) keep.Add(item);
         }
         foreach (var item in keep) _queue.Enqueue(item, (item.Due, item.Order));
+    }
+
+    private void Call(Item item)
+    {
+        try
+        {
+            ScheduledMethods.Invoke(item.Method!, item.Owner);
+        }
+        catch (Exception e)
+        {
+            world.Report(e, item.Owner, item.Method!.Name);
+        }
     }
 
     private void Advance(Item item)
