@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace PrimevalHunt.Engine;
+
+/// <summary>
+/// Triangle geometry generated in code: positions, normals and indices (counter-clockwise seen from outside, y up).
+/// Meshes are shared: every renderer that shows the same instance can be drawn in one instanced batch.
+/// The generators stay low-poly on purpose, because a software rasterizer pays per triangle.
+/// </summary>
+public sealed class Mesh
+{
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices)
+    {
+        ArgumentNullException.ThrowIfNull(positions);
+        ArgumentNullException.ThrowIfNull(normals);
+        ArgumentNullException.ThrowIfNull(indices);
+        if (positions.Length != normals.Length) throw new ArgumentException($"Mesh '{name}' has {positions.Length} positions but {normals.Length} normals.", nameof(normals));
+        if (indices.Length % 3 != 0) throw new ArgumentException($"Mesh '{name}' has {indices.Length} indices, not a multiple of 3.", nameof(indices));
+        foreach (var i in indices)
+        {
+            if ((uint)i >= (uint)positions.Length) throw new ArgumentException($"Mesh '{name}' has an index {i} beyond its {positions.Length} vertices.", nameof(indices));
+        }
+        Name = name;
+        Positions = positions;
+        Normals = normals;
+        Indices = indices;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        BoundsMin = positions.Length > 0 ? min : Vector3.Zero;
+        BoundsMax = positions.Length > 0 ? max : Vector3.Zero;
+    }
+
+    public string Name { get; }
+    public Vector3[] Positions { get; }
+    public Vector3[] Normals { get; }
+    public int[] Indices { get; }
+    public Vector3 BoundsMin { get; }
+    public Vector3 BoundsMax { get; }
+    public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>A unit cube centred on the origin (24 vertices, flat faces).</summary>
+    public static Mesh Box() => MeshBuilders.Box();
+
+    /// <summary>A unit-diameter sphere centred on the origin.</summary>
+    public static Mesh Sphere(int slices = 10, int stacks = 6) => MeshBuilders.Sphere(slices, stacks);
+
+    /// <summary>A cylinder of diameter 1 from y = 0 to y = 1, with caps.</summary>
+    public static Mesh Cylinder(int segments = 8) => MeshBuilders.Cylinder(segments, topScale: 1f);
+
+    /// <summary>A cone of base diameter 1 from y = 0 to its tip at y = 1.</summary>
+    public static Mesh Cone(int segments = 8) => MeshBuilders.Cylinder(segments, topScale: 0f);
+
+    /// <summary>A 1 × 1 square in the XZ plane facing up.</summary>
+    public static Mesh Plane() => MeshBuilders.Plane();
+
+    /// <summary>The surface of a height field, every <paramref name="step"/>-th sample in each direction.</summary>
+    public static Mesh Terrain(HeightField field, int step = 1) => MeshBuilders.Terrain(field, step);
+
+    public override string ToString() => $"{Name} ({TriangleCount} triangles)";
+}

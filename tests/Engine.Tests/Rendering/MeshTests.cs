@@ -1,0 +1,67 @@
+namespace PrimevalHunt.Engine.Tests.Rendering;
+
+public class MeshTests
+{
+    public static TheoryData<string> Solids => ["box", "sphere", "cylinder", "cone"];
+
+    private static Mesh Make(string kind) => kind switch
+    {
+        "box" => Mesh.Box(),
+        "sphere" => Mesh.Sphere(),
+        "cylinder" => Mesh.Cylinder(),
+        _ => Mesh.Cone(),
+    };
+
+    [Theory]
+    [MemberData(nameof(Solids))]
+    public void Every_triangle_of_a_solid_faces_outward_and_stays_low_poly(string kind)
+    {
+        var mesh = Make(kind);
+        var center = (mesh.BoundsMin + mesh.BoundsMax) / 2;
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var a = mesh.Positions[mesh.Indices[t]];
+            var b = mesh.Positions[mesh.Indices[t + 1]];
+            var c = mesh.Positions[mesh.Indices[t + 2]];
+            var n = Vector3.Cross(b - a, c - a);
+            if (n.LengthSquared() < 1e-12f) continue;
+            Assert.True(Vector3.Dot(n, (a + b + c) / 3 - center) > 0, $"{kind}: triangle {t / 3} faces inward");
+        }
+        Assert.InRange(mesh.TriangleCount, 12, 120);
+    }
+
+    [Fact]
+    public void A_terrain_mesh_follows_its_height_field_and_faces_up()
+    {
+        var field = HeightField.FromFunction(9, 5, 2, new Vector2(-8, -4), (x, z) => x * 0.1f);
+        var mesh = Mesh.Terrain(field, step: 2);
+        Assert.Equal(5 * 3, mesh.Positions.Length);
+        Assert.Equal(4 * 2 * 2, mesh.TriangleCount);
+        Assert.All(mesh.Positions, p => Assert.Equal(p.X * 0.1f, p.Y, 4));
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var a = mesh.Positions[mesh.Indices[t]];
+            var n = Vector3.Cross(mesh.Positions[mesh.Indices[t + 1]] - a, mesh.Positions[mesh.Indices[t + 2]] - a);
+            Assert.True(n.Y > 0);
+        }
+    }
+
+    [Fact]
+    public void Broken_geometry_is_refused_with_the_mesh_named()
+    {
+        var error = Assert.Throws<ArgumentException>(() => new Mesh("tusk", [Vector3.Zero], [Vector3.UnitY], [0, 0, 1]));
+        Assert.Contains("tusk", error.Message);
+    }
+
+    [Fact]
+    public void The_main_camera_is_the_enabled_one_of_highest_priority()
+    {
+        using var host = EngineHost.Headless();
+        Assert.Null(Camera.Main);
+        var first = host.ActiveScene.CreateObject("a").AddComponent<Camera>();
+        var scope = host.ActiveScene.CreateObject("b").AddComponent(new Camera { Priority = 5 });
+        Assert.Same(scope, Camera.Main);
+        scope.GameObject.SetActive(false);
+        Assert.Same(first, Camera.Main);
+    }
+}
