@@ -1,8 +1,157 @@
+using System.Numerics;
+
 namespace PrimevalHunt.Engine;
 
+/// <summary>
+/// Plans and moves the agents of the running scene during the physics step. At most
+/// <see cref="PathsPerFrame"/> full path searches run per frame; the rest wait in order.
+/// </summary>
 internal sealed class NavigationSystem(World world)
 {
-    public World World => world;
-    public void Step(float dt) { }
-    public void SceneChanged(Scene scene) { }
+    public const int PathsPerFrame = 24;
+
+    private readonly List<NavAgent> _queue = [];
+    private NavPathFinder? _finder;
+    private int _budget = PathsPerFrame;
+
+    private NavGrid? Grid => world.ActiveScene.Navigation;
+
+    public void SceneChanged(Scene scene)
+    {
+        _queue.Clear();
+        _finder = null;
+    }
+
+    public void DestinationChanged(NavAgent agent)
+    {
+        var goal = agent.Destination;
+        if (!agent.PathPending && agent.HasPath)
+        {
+            // A destination that only crept since the last plan bends the last leg instead of replanning.
+            var drift = NavAgent.Flat(goal - agent.PathGoal).Length();
+            var distance = NavAgent.Flat(goal - agent.Transform.Position).Length();
+            if (drift <= 0.25f + 0.1f * distance && (Grid is null || Grid.IsWalkable(goal.X, goal.Z)))
+            {
+                agent.Corners[^1] = goal;
+                return;
+            }
+        }
+        Replan(agent);
+    }
+
+    public void Replan(NavAgent agent)
+    {
+        if (_budget > 0)
+        {
+            _budget--;
+            Plan(agent);
+            return;
+        }
+        agent.PathPending = true;
+        if (!agent.Queued)
+        {
+            agent.Queued = true;
+            _queue.Add(agent);
+        }
+    }
+
+    private void Plan(NavAgent agent)
+    {
+        agent.PathPending = false;
+        agent.CornerIndex = 0;
+        agent.PathGoal = agent.Destination;
+        var grid = Grid;
+        if (grid is null)
+        {
+            agent.Corners.Clear();
+            agent.Corners.Add(agent.Destination);
+            agent.PathStatus = NavPathResult.Complete;
+            return;
+        }
+        if (_finder?.Grid != grid) _finder = new NavPathFinder(grid);
+        agent.PathStatus = _finder.FindPath(agent.Transform.Position, agent.Destination, agent.Corners);
+    }
+
+    public void Step(float dt)
+    {
+        _budget = PathsPerFrame;
+        var served = 0;
+        for (; served < _queue.Count && _budget > 0; served++)
+        {
+            var agent = _queue[served];
+            agent.Queued = false;
+            if (!agent.Registered || !agent.PathPending) continue;
+            _budget--;
+            Plan(agent);
+        }
+        if (served > 0) _queue.RemoveRange(0, served);
+
+        var agents = world.Registry.ListOf(typeof(NavAgent));
+        for (var i = 0; i < agents.Count; i++) Move((NavAgent)agents[i], dt);
+        _budget = PathsPerFrame;
+    }
+
+    private void Move(NavAgent agent, float dt)
+    {
+        var t = agent.Transform;
+        var position = t.Position;
+        var grid = Grid;
+        var ground = world.ActiveScene.Ground;
+
+        // Drop corners already reached.
+        while (agent.HasPath && NavAgent.Flat(agent.Corners[agent.CornerIndex] - position).LengthSquared() < 1e-4f) agent.CornerIndex++;
+
+        var target = agent.HasPath ? agent.Corners[agent.CornerIndex] : position;
+        var toTarget = NavAgent.Flat(target - position);
+        var legLength = toTarget.Length();
+        var remaining = agent.HasPath ? agent.RemainingDistance : 0f;
+
+        var wanted = agent.IsStopped || !agent.HasPath ? 0f : Math.Max(0f, agent.Speed);
+        if (agent.HasPath)
+        {
+            var left = remaining - agent.StoppingDistance;
+            if (left <= 0) wanted = 0;
+            else if (agent.AutoBraking && agent.Acceleration > 0) wanted = Math.Min(wanted, MathF.Sqrt(2 * agent.Acceleration * left));
+        }
+        var accel = agent.Acceleration > 0 ? agent.Acceleration * dt : float.PositiveInfinity;
+        agent.Speed0 = agent.Speed0 < wanted ? Math.Min(wanted, agent.Speed0 + accel) : Math.Max(wanted, agent.Speed0 - accel);
+
+        var direction = legLength > 1e-6f ? toTarget / legLength : Vector3.Zero;
+        var step = Math.Min(agent.Speed0 * dt, legLength);
+        var next = position + direction * step;
+
+        if (grid is not null && step > 0 && !grid.IsWalkable(next.X, next.Z) && grid.IsWalkable(position.X, position.Z))
+        {
+            // Blocked (the path went stale): try sliding along one axis, then ask for a new path.
+            var alongX = new Vector3(next.X, position.Y, position.Z);
+            var alongZ = new Vector3(position.X, position.Y, next.Z);
+            next = grid.IsWalkable(alongX.X, alongX.Z) ? alongX : grid.IsWalkable(alongZ.X, alongZ.Z) ? alongZ : position;
+            if (agent.HasDestination && !agent.PathPending) Replan(agent);
+        }
+
+        if (agent.HasPath && agent.CornerIndex < agent.Corners.Count && NavAgent.Flat(agent.Corners[agent.CornerIndex] - next).LengthSquared() < 1e-4f)
+        {
+            agent.CornerIndex++;
+        }
+
+        var floor = ground?.SampleHeight(next.X, next.Z) ?? grid?.GroundHeight(next.X, next.Z) ?? next.Y - agent.BaseOffset;
+        next.Y = floor + agent.BaseOffset;
+        agent.Velocity = dt > 0 ? (next - position) / dt : Vector3.Zero;
+        t.Position = next;
+
+        if (agent.UpdateRotation && step > 1e-5f)
+        {
+            var current = t.Rotation;
+            var wantedRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(direction.X, direction.Z));
+            var angle = AngleBetween(current, wantedRotation);
+            var maxTurn = agent.AngularSpeed * Angles.Deg2Rad * dt;
+            t.Rotation = angle <= maxTurn || angle < 1e-5f ? wantedRotation : Quaternion.Slerp(current, wantedRotation, maxTurn / angle);
+        }
+    }
+
+    private static float AngleBetween(Quaternion a, Quaternion b)
+    {
+        var dot = Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f);
+        return 2f * MathF.Acos(dot);
+    }
 }

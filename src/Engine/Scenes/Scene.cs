@@ -29,6 +29,9 @@ public sealed class Scene
     /// <summary>The walkable ground of the scene, if it has one: characters and agents keep to it, rays hit it.</summary>
     public HeightField? Ground { get; set; }
 
+    /// <summary>The baked walkability grid the scene's agents plan on; without one they walk straight.</summary>
+    public NavGrid? Navigation { get; set; }
+
     /// <summary>The scene's sky; <see cref="RenderSettings.Sky"/> reads and sets it for the running scene.</summary>
     public SkyMaterial? Sky { get; set; }
 

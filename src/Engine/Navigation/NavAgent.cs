@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace PrimevalHunt.Engine;
+
+/// <summary>
+/// Moves its object over the scene's navigation grid toward <see cref="Destination"/>: around obstacles, never into
+/// unwalkable cells (water, steep ground), turning to face where it goes and keeping its feet on the ground. Paths
+/// are planned on demand; when many agents ask in one frame some wait for the next (<see cref="PathPending"/>).
+/// Small moves of the destination only bend the end of the current path, so setting it every frame stays cheap.
+/// </summary>
+public sealed class NavAgent : Component
+{
+    [NotCopied] internal readonly List<Vector3> Corners = [];
+    [NotCopied] internal int CornerIndex;
+    [NotCopied] internal Vector3 PathGoal;
+    [NotCopied] internal bool Queued;
+    [NotCopied] internal float Speed0;
+    [NotCopied] private Vector3 _destination;
+    [NotCopied] private bool _hasDestination;
+
+    /// <summary>Top speed in world units per second.</summary>
+    public float Speed { get; set; } = 3.5f;
+
+    /// <summary>How fast the agent speeds up and brakes, in units per second squared.</summary>
+    public float Acceleration { get; set; } = 12f;
+
+    /// <summary>Turning speed in degrees per second.</summary>
+    public float AngularSpeed { get; set; } = 360f;
+
+    /// <summary>The agent stops this far short of the destination.</summary>
+    public float StoppingDistance { get; set; }
+
+    /// <summary>Slows down before the destination so it stops on it rather than overshooting.</summary>
+    public bool AutoBraking { get; set; } = true;
+
+    /// <summary>Height of the object's origin above the ground.</summary>
+    public float BaseOffset { get; set; }
+
+    public bool UpdateRotation { get; set; } = true;
+
+    /// <summary>While stopped the agent keeps its path but does not move.</summary>
+    public bool IsStopped { get; set; }
+
+    /// <summary>Current velocity in world units per second.</summary>
+    public Vector3 Velocity { get; internal set; }
+
+    /// <summary>True while a requested path has not been planned yet.</summary>
+    public bool PathPending { get; internal set; }
+
+    /// <summary>How the last planned path reached the destination.</summary>
+    public NavPathResult PathStatus { get; internal set; } = NavPathResult.Complete;
+
+    public bool HasPath => CornerIndex < Corners.Count;
+
+    /// <summary>Where the agent is going. Setting it plans a path (now, or in a later frame when many agents ask at once).</summary>
+    public Vector3 Destination
+    {
+        get => _destination;
+        set
+        {
+            _destination = value;
+            _hasDestination = true;
+            if (GameObject.World is { } world && Registered) world.Navigation.DestinationChanged(this);
+        }
+    }
+
+    internal bool HasDestination => _hasDestination;
+
+    /// <summary>
+    /// Distance left along the path to the destination; +∞ while the path is pending; 0 with no destination.
+    /// </summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (PathPending) return float.PositiveInfinity;
+            if (!HasPath) return _hasDestination ? Flat(Transform.Position - _destination).Length() : 0f;
+            var from = Transform.Position;
+            var total = 0f;
+            for (var i = CornerIndex; i < Corners.Count; i++)
+            {
+                total += Flat(Corners[i] - from).Length();
+                from = Corners[i];
+            }
+            return total;
+        }
+    }
+
+    /// <summary>Halts the agent (see <see cref="IsStopped"/>).</summary>
+    public void Stop()
+    {
+        IsStopped = true;
+        Velocity = Vector3.Zero;
+        Speed0 = 0;
+    }
+
+    public void Resume() => IsStopped = false;
+
+    /// <summary>Moves the agent without walking and drops its path.</summary>
+    public void Warp(Vector3 position)
+    {
+        Transform.Position = position;
+        Corners.Clear();
+        CornerIndex = 0;
+        Velocity = Vector3.Zero;
+        Speed0 = 0;
+        if (_hasDestination && GameObject.World is { } world && Registered) world.Navigation.Replan(this);
+    }
+
+    internal static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    internal override void EngineEnable()
+    {
+        if (_hasDestination) GameObject.World!.Navigation.Replan(this);
+    }
+
+    internal override void EngineDisable()
+    {
+        PathPending = false;
+        Velocity = Vector3.Zero;
+        Speed0 = 0;
+    }
+}

@@ -1,0 +1,114 @@
+namespace PrimevalHunt.Engine.Tests.Navigation;
+
+public class NavAgentTests
+{
+    private static NavGrid Field(Action<NavBakeSettings> add)
+    {
+        var s = new NavBakeSettings(new Vector2(-30, -30), new Vector2(30, 30)) { AgentRadius = 0.5f };
+        add(s);
+        return NavGrid.Bake(s);
+    }
+
+    private static NavAgent Agent(EngineHost host, Vector3 at, float speed = 5)
+    {
+        var o = host.ActiveScene.CreateObject("dino");
+        o.Transform.Position = at;
+        return o.AddComponent(new NavAgent { Speed = speed, Acceleration = 50 });
+    }
+
+    [Fact]
+    public void An_agent_goes_around_a_wall_and_through_no_blocked_cell_to_its_destination()
+    {
+        using var host = EngineHost.Headless();
+        var grid = Field(s => s.Obstacles.Add(NavShape.Rectangle(Vector2.Zero, new Vector2(1, 15))));
+        host.ActiveScene.Navigation = grid;
+        var agent = Agent(host, new Vector3(-10, 0, 0));
+        host.Step();
+        agent.Destination = new Vector3(10, 0, 0);
+        for (var i = 0; i < 60 * 20; i++)
+        {
+            host.Step();
+            var p = agent.Transform.Position;
+            Assert.True(grid.IsWalkable(p.X, p.Z), $"stepped into a blocked cell at {p}");
+        }
+        Assert.Equal(10f, agent.Transform.Position.X, 1);
+        Assert.False(agent.PathPending);
+        Assert.True(agent.RemainingDistance < 0.05f);
+    }
+
+    [Fact]
+    public void A_destination_in_water_brings_the_agent_to_the_shore_not_into_the_water()
+    {
+        using var host = EngineHost.Headless();
+        var grid = Field(s => s.Forbidden.Add(NavShape.Circle(new Vector2(10, 0), 5)));
+        host.ActiveScene.Navigation = grid;
+        var agent = Agent(host, new Vector3(-10, 0, 0));
+        host.Step();
+        agent.Destination = new Vector3(10, 0, 0);
+        host.Run(15f);
+        var p = agent.Transform.Position;
+        Assert.True(grid.IsWalkable(p.X, p.Z));
+        Assert.InRange(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(10, 0)), 5, 7);
+    }
+
+    [Fact]
+    public void The_agent_turns_to_face_its_motion_and_keeps_to_the_ground()
+    {
+        using var host = EngineHost.Headless();
+        host.ActiveScene.Ground = HeightField.FromFunction(61, 61, 1, new Vector2(-30, -30), (x, z) => 0.1f * x);
+        var agent = Agent(host, new Vector3(0, 0, 0), speed: 2);
+        agent.BaseOffset = 0.25f;
+        host.Step();
+        agent.Destination = new Vector3(10, 0, 0);
+        host.Run(1f);
+        var p = agent.Transform.Position;
+        Assert.Equal(0.1f * p.X + 0.25f, p.Y, 3);
+        Assert.True(Vector3.Dot(agent.Transform.Forward, Vector3.UnitX) > 0.99f);
+    }
+
+    [Fact]
+    public void Speed_zero_holds_the_agent_and_stop_keeps_it_still()
+    {
+        using var host = EngineHost.Headless();
+        var agent = Agent(host, Vector3.Zero);
+        host.Step();
+        agent.Destination = new Vector3(10, 0, 0);
+        agent.Speed = 0;
+        host.Run(1f);
+        Assert.Equal(Vector3.Zero, agent.Transform.Position);
+        agent.Speed = 5;
+        agent.Stop();
+        host.Run(1f);
+        Assert.Equal(Vector3.Zero, agent.Transform.Position);
+        agent.Resume();
+        host.Run(1f);
+        Assert.True(agent.Transform.Position.X > 1);
+    }
+
+    [Fact]
+    public void Arrival_is_reported_by_remaining_distance_once_no_path_is_pending()
+    {
+        using var host = EngineHost.Headless();
+        var agent = Agent(host, Vector3.Zero);
+        Assert.Equal(0f, agent.RemainingDistance);
+        host.Step();
+        agent.Destination = new Vector3(3, 0, 4);
+        Assert.Equal(5f, agent.RemainingDistance, 3);
+        host.Run(3f);
+        Assert.True(agent.RemainingDistance < 0.5f);
+    }
+
+    [Fact]
+    public void Many_agents_asking_at_once_wait_their_turn_and_all_get_paths()
+    {
+        using var host = EngineHost.Headless();
+        host.ActiveScene.Navigation = Field(s => s.Obstacles.Add(NavShape.Rectangle(Vector2.Zero, new Vector2(1, 20))));
+        var agents = Enumerable.Range(0, 100).Select(i => Agent(host, new Vector3(-10, 0, -25 + i * 0.5f))).ToList();
+        host.Step();
+        foreach (var a in agents) a.Destination = new Vector3(10, 0, 0);
+        Assert.Contains(agents, a => a.PathPending);
+        host.Run(0.5f);
+        Assert.All(agents, a => Assert.False(a.PathPending));
+        Assert.All(agents, a => Assert.True(a.HasPath));
+    }
+}
