@@ -1,8 +1,311 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace PrimevalHunt.Engine;
 
+/// <summary>
+/// Colliders of the running world. Static colliders sit in grids rebuilt only when the set changes; the rest are
+/// read fresh every step. A step finds the overlapping pairs that involve a trigger and a non-static collider and
+/// reports them: enter on the first step of an overlap, stay on every later step while it lasts.
+/// </summary>
 internal sealed class PhysicsWorld(World world)
 {
-    public World World => world;
-    public void Step() { }
-    public void SceneChanged() { }
+    private const float GridCell = 8f;
+
+    private readonly List<Collider> _all = [];
+    private readonly List<Collider> _dynamic = [];
+    private readonly List<Collider> _staticTriggers = [];
+    private readonly List<Collider> _staticSolids = [];
+    private readonly SpatialHashGrid<Collider> _staticTriggerGrid = new(GridCell);
+    private readonly SpatialHashGrid<Collider> _staticSolidGrid = new(GridCell);
+    private readonly SpatialHashGrid<Collider> _dynamicGrid = new(GridCell);
+    private readonly List<Collider> _query = [];
+    private readonly List<(Collider A, Collider B)> _pairs = [];
+    private readonly List<(Collider A, Collider B)> _reports = [];
+    private readonly List<Behaviour> _receivers = [];
+    private readonly List<Shape> _obstacles = [];
+    private HashSet<long> _current = [];
+    private HashSet<long> _previous = [];
+    private bool _staticDirty;
+
+    public int ColliderCount => _all.Count;
+
+    public void Register(Collider c)
+    {
+        if (c.RegisteredIn == this) return;
+        c.RegisteredIn = this;
+        _all.Add(c);
+        if (c.IsStaticCollider)
+        {
+            (c.IsTrigger ? _staticTriggers : _staticSolids).Add(c);
+            _staticDirty = true;
+        }
+        else
+        {
+            _dynamic.Add(c);
+        }
+    }
+
+    public void Unregister(Collider c)
+    {
+        if (c.RegisteredIn != this) return;
+        c.RegisteredIn = null;
+        _all.Remove(c);
+        if (!_dynamic.Remove(c))
+        {
+            _staticTriggers.Remove(c);
+            _staticSolids.Remove(c);
+            _staticDirty = true;
+        }
+    }
+
+    public void ColliderChanged(Collider c)
+    {
+        Unregister(c);
+        Register(c);
+    }
+
+    public void SceneChanged()
+    {
+        _current.Clear();
+        _previous.Clear();
+    }
+
+    private void RebuildStatic()
+    {
+        if (!_staticDirty) return;
+        _staticDirty = false;
+        _staticTriggerGrid.Clear();
+        _staticSolidGrid.Clear();
+        foreach (var c in _staticTriggers) _staticTriggerGrid.Insert(c, c.Bounds);
+        foreach (var c in _staticSolids) _staticSolidGrid.Insert(c, c.Bounds);
+    }
+
+    // ---------------- Triggers ----------------
+
+    public void Step()
+    {
+        RebuildStatic();
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
+        _pairs.Clear();
+
+        var anyDynamicTrigger = false;
+        _dynamicGrid.Clear();
+        foreach (var d in _dynamic)
+        {
+            if (d.IsTrigger) anyDynamicTrigger = true;
+        }
+        if (anyDynamicTrigger)
+        {
+            foreach (var d in _dynamic) _dynamicGrid.Insert(d, d.Bounds);
+        }
+
+        foreach (var d in _dynamic)
+        {
+            if (_staticTriggers.Count > 0) FindPairs(d, _staticTriggerGrid);
+            if (!d.IsTrigger) continue;
+            FindPairs(d, _staticSolidGrid);
+            FindPairs(d, _dynamicGrid);
+        }
+
+        _reports.Clear();
+        _reports.AddRange(_pairs);
+        foreach (var (a, b) in _reports)
+        {
+            var entered = !_previous.Contains(Key(a, b));
+            Report(a, b, entered);
+            Report(b, a, entered);
+        }
+        _reports.Clear();
+    }
+
+    private void FindPairs(Collider d, SpatialHashGrid<Collider> grid)
+    {
+        if (grid.Count == 0) return;
+        var shape = d.WorldShape();
+        grid.Query(shape.Bounds, _query);
+        foreach (var other in _query)
+        {
+            if (other == d || other.GameObject == d.GameObject) continue;
+            if (!d.IsTrigger && !other.IsTrigger) continue;
+            var key = Key(d, other);
+            if (_current.Contains(key)) continue;
+            if (!Overlap.Test(shape, other.WorldShape())) continue;
+            _current.Add(key);
+            _pairs.Add(d.Id < other.Id ? (d, other) : (other, d));
+        }
+        _query.Clear();
+    }
+
+    private void Report(Collider self, Collider other, bool entered)
+    {
+        if (!self.Registered || !other.Registered) return;
+        _receivers.Clear();
+        self.GameObject.GetComponents(_receivers);
+        foreach (var b in _receivers)
+        {
+            if (!b.Registered || !b.Traits.HasTriggers) continue;
+            try
+            {
+                if (entered) b.OnTriggerEnter(other);
+                else b.OnTriggerStay(other);
+            }
+            catch (Exception e)
+            {
+                world.Report(e, b, entered ? nameof(Behaviour.OnTriggerEnter) : nameof(Behaviour.OnTriggerStay));
+            }
+        }
+        _receivers.Clear();
+    }
+
+    private static long Key(Collider a, Collider b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    // ---------------- Queries ----------------
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, GameObject? ignore, bool includeTriggers)
+    {
+        hit = default;
+        if (!(maxDistance > 0) || direction.LengthSquared() < 1e-12f || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
+        var dir = Vector3.Normalize(direction);
+        var best = float.PositiveInfinity;
+        foreach (var c in _all)
+        {
+            if (c.IsTrigger && !includeTriggers) continue;
+            if (ignore is not null && IsUnder(c.GameObject, ignore)) continue;
+            var shape = c.WorldShape();
+            if (!RayMayHit(shape.Bounds, origin, dir, Math.Min(best, maxDistance))) continue;
+            if (RaycastShapes.Ray(shape, origin, dir, Math.Min(best, maxDistance), out var distance, out var normal) && distance < best)
+            {
+                best = distance;
+                hit = new RaycastHit(c, origin + dir * distance, normal, distance);
+            }
+        }
+        if (world.ActiveScene.Ground is { } ground
+            && HeightFieldRaycast.Ray(ground, origin, dir, Math.Min(best, maxDistance), out var groundDistance, out var groundNormal)
+            && groundDistance < best)
+        {
+            best = groundDistance;
+            hit = new RaycastHit(null, origin + dir * groundDistance, groundNormal, groundDistance);
+        }
+        return best <= maxDistance;
+    }
+
+    public void OverlapSphere(Vector3 center, float radius, List<Collider> results, bool includeTriggers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var ball = new Shape(new SphereShape(center, Math.Max(0f, radius)));
+        foreach (var c in _all)
+        {
+            if (c.IsTrigger && !includeTriggers) continue;
+            var shape = c.WorldShape();
+            if (shape.Bounds.Overlaps(ball.Bounds) && Overlap.Test(ball, shape)) results.Add(c);
+        }
+    }
+
+    private static bool IsUnder(GameObject o, GameObject root)
+    {
+        for (var x = o; x is not null; x = x.Parent)
+        {
+            if (x == root) return true;
+        }
+        return false;
+    }
+
+    // Slab test against the bounds, so most colliders cost a few comparisons.
+    private static bool RayMayHit(in Aabb box, Vector3 origin, Vector3 dir, float maxDistance)
+    {
+        var tMin = 0f;
+        var tMax = maxDistance;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = origin[axis];
+            var d = dir[axis];
+            var lo = box.Min[axis];
+            var hi = box.Max[axis];
+            if (MathF.Abs(d) < 1e-9f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            var t1 = (lo - o) / d;
+            var t2 = (hi - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            tMin = MathF.Max(tMin, t1);
+            tMax = MathF.Min(tMax, t2);
+            if (tMin > tMax) return false;
+        }
+        return true;
+    }
+
+    // ---------------- Characters ----------------
+
+    public Vector3 MoveCharacter(CharacterBody body, Vector3 motion)
+    {
+        RebuildStatic();
+        var start = body.Transform.Position;
+        var capsule = body.WorldShape().Capsule;
+        var horizontal = new Vector3(motion.X, 0, motion.Z);
+
+        var sweep = capsule.Bounds;
+        sweep = Aabb.Union(sweep, sweep.Translated(horizontal)).Expand(0.1f);
+        _obstacles.Clear();
+        _staticSolidGrid.Query(sweep, _query);
+        foreach (var c in _query) _obstacles.Add(c.WorldShape());
+        _query.Clear();
+        foreach (var c in _dynamic)
+        {
+            if (c.IsTrigger || c == body || IsUnder(c.GameObject, body.GameObject)) continue;
+            var shape = c.WorldShape();
+            if (shape.Bounds.Overlaps(sweep)) _obstacles.Add(shape);
+        }
+
+        var moved = CharacterSlide.SlideMove(capsule, horizontal, CollectionsMarshal.AsSpan(_obstacles), 8);
+        body.HitObstacle = (moved - horizontal).LengthSquared() > 1e-8f;
+        _obstacles.Clear();
+
+        var next = start + moved;
+        var ground = world.ActiveScene.Ground;
+        if (ground is not null)
+        {
+            if (!ground.Contains(next.X, next.Z))
+            {
+                next.X = Math.Clamp(next.X, ground.Origin.X, ground.Origin.X + ground.Size.X);
+                next.Z = Math.Clamp(next.Z, ground.Origin.Y, ground.Origin.Y + ground.Size.Y);
+            }
+            var rise = ground.SampleHeight(next.X, next.Z) - ground.SampleHeight(start.X, start.Z);
+            var run = new Vector2(next.X - start.X, next.Z - start.Z).Length();
+            if (run > 1e-5f && rise > 0 && MathF.Atan2(rise, run) * Angles.Rad2Deg > body.SlopeLimit
+                && ground.SlopeDegrees(next.X, next.Z) > body.SlopeLimit)
+            {
+                next.X = start.X;
+                next.Z = start.Z;
+                body.HitObstacle = true;
+            }
+        }
+
+        var wasGrounded = body.IsGrounded;
+        next.Y = start.Y + motion.Y;
+        body.IsGrounded = false;
+        if (ground is not null)
+        {
+            var floor = ground.SampleHeight(next.X, next.Z);
+            // Walking downhill keeps the feet on the ground instead of skipping off every small drop.
+            var stepDown = 0.05f + new Vector2(next.X - start.X, next.Z - start.Z).Length() * 1.5f;
+            if (next.Y <= floor + 1e-4f || (wasGrounded && motion.Y <= 0 && next.Y - floor <= stepDown))
+            {
+                next.Y = floor;
+                body.IsGrounded = true;
+            }
+        }
+        else if (next.Y <= 0)
+        {
+            next.Y = 0;
+            body.IsGrounded = true;
+        }
+        body.Transform.Position = next;
+        return next - start;
+    }
 }

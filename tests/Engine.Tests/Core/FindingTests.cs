@@ -44,7 +44,7 @@ public class FindingTests
         Assert.Equal(8, found.Count);
     }
 
-    private sealed class Special : Collider;
+    private sealed class Special : Selectable;
 
     [Fact]
     public void FindAll_by_a_base_type_finds_derived_components()
@@ -52,7 +52,8 @@ public class FindingTests
         using var host = EngineHost.Headless();
         host.ActiveScene.CreateObject("a").AddComponent<Special>();
         host.ActiveScene.CreateObject("b").AddComponent<Special>();
-        Assert.Equal(2, GameObject.FindAll<Collider>().Count);
+        host.ActiveScene.CreateObject("c").AddComponent<Button>();
+        Assert.Equal(3, GameObject.FindAll<Selectable>().Count);
         Assert.Equal(2, GameObject.FindAll<Special>().Count);
     }
 
