@@ -67,14 +67,19 @@ public sealed class NavAgent : Component
     internal bool HasDestination => _hasDestination;
 
     /// <summary>
-    /// Distance left along the path to the destination; +∞ while the path is pending; 0 with no destination.
+    /// Distance left along the path; +∞ while the path is pending; 0 with no destination. When the destination could
+    /// not be reached (in water, on an island) the path ends at the nearest reachable point and so does this distance.
     /// </summary>
     public float RemainingDistance
     {
         get
         {
             if (PathPending) return float.PositiveInfinity;
-            if (!HasPath) return _hasDestination ? Flat(Transform.Position - _destination).Length() : 0f;
+            if (!HasPath)
+            {
+                if (Corners.Count > 0) return Flat(Transform.Position - Corners[^1]).Length();
+                return _hasDestination ? Flat(Transform.Position - _destination).Length() : 0f;
+            }
             var from = Transform.Position;
             var total = 0f;
             for (var i = CornerIndex; i < Corners.Count; i++)

@@ -28,6 +28,15 @@ public readonly struct BoxShape
         _rotation = lengthSquared > 0 ? Quaternion.Normalize(rotation) : Quaternion.Identity;
     }
 
+    // For values that were validated when first built: skips the checks and renormalising.
+    internal BoxShape(Vector3 center, Vector3 halfExtents, Quaternion unitRotation, bool trusted)
+    {
+        _ = trusted;
+        Center = center;
+        HalfExtents = halfExtents;
+        _rotation = unitRotation;
+    }
+
     /// <summary>World-space centre.</summary>
     public Vector3 Center { get; }
 
@@ -63,7 +72,7 @@ public readonly struct BoxShape
     }
 
     /// <summary>The same box moved by <paramref name="offset"/>.</summary>
-    public BoxShape Translated(Vector3 offset) => new(Center + offset, HalfExtents, Rotation);
+    public BoxShape Translated(Vector3 offset) => new(Center + offset, HalfExtents, Rotation, trusted: true);
 
     /// <summary>Converts a world-space point to box space (box centre at the origin, box axes as coordinate axes).</summary>
     public Vector3 ToLocal(Vector3 worldPoint)
@@ -83,8 +92,13 @@ public readonly struct BoxShape
     /// <summary>The point of the solid box nearest to <paramref name="point"/> (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 point)
     {
-        var local = Vector3.Clamp(ToLocal(point), -HalfExtents, HalfExtents);
-        return ToWorld(local);
+        GetAxes(out var ax, out var ay, out var az);
+        var d = point - Center;
+        var h = HalfExtents;
+        var x = Math.Clamp(Vector3.Dot(d, ax), -h.X, h.X);
+        var y = Math.Clamp(Vector3.Dot(d, ay), -h.Y, h.Y);
+        var z = Math.Clamp(Vector3.Dot(d, az), -h.Z, h.Z);
+        return Center + ax * x + ay * y + az * z;
     }
 
     /// <summary>True when <paramref name="point"/> is inside or on the surface.</summary>

@@ -17,6 +17,15 @@ public readonly struct CapsuleShape
         Radius = radius;
     }
 
+    // For values that were validated when first built.
+    internal CapsuleShape(Vector3 a, Vector3 b, float radius, bool trusted)
+    {
+        _ = trusted;
+        A = a;
+        B = b;
+        Radius = radius;
+    }
+
     /// <summary>First end of the core segment.</summary>
     public Vector3 A { get; }
 
@@ -39,7 +48,7 @@ public readonly struct CapsuleShape
     public Aabb Bounds => new Aabb(Vector3.Min(A, B), Vector3.Max(A, B)).Expand(Radius);
 
     /// <summary>The same capsule moved by <paramref name="offset"/>.</summary>
-    public CapsuleShape Translated(Vector3 offset) => new(A + offset, B + offset, Radius);
+    public CapsuleShape Translated(Vector3 offset) => new(A + offset, B + offset, Radius, trusted: true);
 
     /// <summary>True when <paramref name="point"/> is inside or on the surface.</summary>
     public bool Contains(Vector3 point) =>

@@ -14,8 +14,10 @@ public static class CharacterSlide
     // Largest sideways error, in metres, accepted when treating a nearly upright box or capsule as exactly upright.
     private const float UprightTolerance = 1e-4f;
 
-    // Numerical pushes (tilted obstacles) are bracketed to this length.
+    // Numerical pushes (tilted obstacles) stop once the exit is bracketed to this length, or
+    // once the clear end is this close to contact.
     private const float PushTolerance = 1e-5f;
+    private const float ContactTolerance = 1e-6f;
 
     private const int SearchDirections = 32;
 
@@ -216,13 +218,15 @@ public static class CharacterSlide
     private static float Tilt(Vector3 axis) => MathF.Sqrt(axis.X * axis.X + axis.Z * axis.Z);
 
     // Tilted obstacles: the offsets that still overlap form a convex region around the origin, so
-    // along any direction there is one exit distance, found by bisection. The shortest exit is
-    // found by sampling directions and then refining the best angle by pattern search.
+    // along any direction there is one exit distance. The shortest exit is found by sampling
+    // directions and then refining the best angle by pattern search; near the optimum the exit
+    // distance is flat in the angle, so a 1e-3 rad angle error costs well under 1e-5 m.
     private static bool SearchPush(in CapsuleShape character, in Shape obstacle, in Aabb bounds, out Vector2 push)
     {
         push = default;
         var probe = new Probe(character, obstacle);
-        if (probe.IsClear(Vector2.Zero)) return false;
+        var start = probe.Gap(Vector2.Zero);
+        if (start >= 0) return false;
 
         var middle = (character.A + character.B) * 0.5f;
         var centre = bounds.Center;
@@ -234,14 +238,17 @@ public static class CharacterSlide
         var bestAngle = 0f;
         for (var k = 0; k < SearchDirections; k++)
         {
-            var angle = k * (MathF.Tau / SearchDirections);
-            TryAngle(probe, angle, ref best, ref bestAngle);
+            TryAngle(probe, start, k * (MathF.Tau / SearchDirections), ref best, ref bestAngle);
         }
 
-        for (var delta = MathF.Tau / SearchDirections; delta > 1e-4f; delta *= 0.5f)
+        for (var delta = MathF.Tau / SearchDirections; delta > 1e-3f; delta *= 0.5f)
         {
-            while (TryAngle(probe, bestAngle + delta, ref best, ref bestAngle) || TryAngle(probe, bestAngle - delta, ref best, ref bestAngle))
+            // Each success shortens the push; the cap only guards against creeping by rounding.
+            for (var moves = 0; moves < 64; moves++)
             {
+                if (!TryAngle(probe, start, bestAngle + delta, ref best, ref bestAngle) &&
+                    !TryAngle(probe, start, bestAngle - delta, ref best, ref bestAngle))
+                    break;
             }
         }
 
@@ -249,20 +256,38 @@ public static class CharacterSlide
         return true;
     }
 
-    // Improves `best` when the exit along `angle` is shorter; one cheap check when it is not.
-    private static bool TryAngle(in Probe probe, float angle, ref float best, ref float bestAngle)
+    // Improves `best` when the exit along `angle` is shorter; one distance check when it is not.
+    // The gap along a direction is convex in the distance moved, so the exit is bracketed
+    // between a blocked and a clear point and closed in on by the Illinois variant of regula falsi.
+    private static bool TryAngle(in Probe probe, float startGap, float angle, ref float best, ref float bestAngle)
     {
         var direction = Direction(angle);
-        if (!probe.IsClear(direction * best)) return false;
-        float inside = 0, outside = best;
-        while (outside - inside > PushTolerance)
+        var clearGap = probe.Gap(direction * best);
+        if (clearGap < 0) return false;
+        float blocked = 0, clear = best, blockedGap = startGap;
+        var lastMoved = 0;
+        for (var i = 0; i < 60 && clear - blocked > PushTolerance && clearGap > ContactTolerance; i++)
         {
-            var mid = 0.5f * (inside + outside);
-            if (probe.IsClear(direction * mid)) outside = mid;
-            else inside = mid;
+            var s = (blocked * clearGap - clear * blockedGap) / (clearGap - blockedGap);
+            if (!(s > blocked && s < clear)) s = 0.5f * (blocked + clear);
+            var gap = probe.Gap(direction * s);
+            if (gap >= 0)
+            {
+                clear = s;
+                clearGap = gap;
+                if (lastMoved > 0) blockedGap *= 0.5f;
+                lastMoved = 1;
+            }
+            else
+            {
+                blocked = s;
+                blockedGap = gap;
+                if (lastMoved < 0) clearGap *= 0.5f;
+                lastMoved = -1;
+            }
         }
-        if (outside >= best) return false;
-        best = outside;
+        if (clear >= best) return false;
+        best = clear;
         bestAngle = angle;
         return true;
     }
@@ -281,7 +306,7 @@ public static class CharacterSlide
         private readonly Vector3 _halfExtents;
         private readonly Vector3 _otherA;
         private readonly Vector3 _otherB;
-        private readonly float _reachSquared;
+        private readonly float _reach;
 
         public Probe(in CapsuleShape character, in Shape obstacle)
         {
@@ -294,7 +319,7 @@ public static class CharacterSlide
                 _stepX = box.ToLocal(box.Center + Vector3.UnitX);
                 _stepZ = box.ToLocal(box.Center + Vector3.UnitZ);
                 _halfExtents = box.HalfExtents;
-                _reachSquared = character.Radius * character.Radius;
+                _reach = character.Radius;
             }
             else
             {
@@ -305,19 +330,19 @@ public static class CharacterSlide
                 _stepZ = Vector3.UnitZ;
                 _otherA = capsule.A;
                 _otherB = capsule.B;
-                var reach = character.Radius + capsule.Radius;
-                _reachSquared = reach * reach;
+                _reach = character.Radius + capsule.Radius;
             }
         }
 
-        // Touching counts as clear here: the push ends at exact contact.
-        public bool IsClear(Vector2 offset)
+        // Distance between the surfaces with the character moved by `offset`: negative while they
+        // overlap, zero when touching (which counts as clear: a push ends at exact contact).
+        public float Gap(Vector2 offset)
         {
             var shift = _stepX * offset.X + _stepZ * offset.Y;
             var distanceSquared = _kind == ShapeKind.Box
                 ? ClosestPoints.SegmentCenteredAabb(_a + shift, _b + shift, _halfExtents, out _)
                 : ClosestPoints.SegmentSegment(_a + shift, _b + shift, _otherA, _otherB, out _, out _);
-            return distanceSquared >= _reachSquared;
+            return MathF.Sqrt(distanceSquared) - _reach;
         }
     }
 }

@@ -36,9 +36,21 @@ public static class HeightFieldRaycast
             return true;
         }
 
-        // Along a purely vertical ray the clearance is linear, so one step decides it.
         var horizontal = MathF.Sqrt(unitDirection.X * unitDirection.X + unitDirection.Z * unitDirection.Z);
-        var step = horizontal > 0 ? MathF.Min(0.5f * field.CellSize / horizontal, maxDistance) : maxDistance;
+        if (horizontal == 0)
+        {
+            // Straight up or down the ground height stays put, so the answer is exact.
+            distance = unitDirection.Y < 0 ? g0 / -unitDirection.Y : float.PositiveInfinity;
+            if (distance > maxDistance)
+            {
+                distance = 0;
+                normal = default;
+                return false;
+            }
+            normal = field.SampleNormal(origin.X, origin.Z);
+            return true;
+        }
+        var step = MathF.Min(0.5f * field.CellSize / horizontal, maxDistance);
 
         var t0 = 0f;
         while (t0 < maxDistance)

@@ -53,8 +53,17 @@ public static class Overlap
     }
 
     /// <summary>Sphere against oriented box.</summary>
-    public static bool SphereBox(in SphereShape sphere, in BoxShape box) =>
-        Vector3.DistanceSquared(box.ClosestPoint(sphere.Center), sphere.Center) <= sphere.Radius * sphere.Radius;
+    public static bool SphereBox(in SphereShape sphere, in BoxShape box)
+    {
+        // Measured in box space, where the nearest point is a clamp.
+        box.GetAxes(out var ax, out var ay, out var az);
+        var d = sphere.Center - box.Center;
+        var h = box.HalfExtents;
+        var x = OutsideBy(Vector3.Dot(d, ax), h.X);
+        var y = OutsideBy(Vector3.Dot(d, ay), h.Y);
+        var z = OutsideBy(Vector3.Dot(d, az), h.Z);
+        return x * x + y * y + z * z <= sphere.Radius * sphere.Radius;
+    }
 
     /// <summary>Sphere against capsule.</summary>
     public static bool SphereCapsule(in SphereShape sphere, in CapsuleShape capsule)
@@ -86,6 +95,8 @@ public static class Overlap
             return false;
         return ClosestPoints.SegmentCenteredAabb(la, lb, h, out _) <= r * r;
     }
+
+    private static float OutsideBy(float coordinate, float half) => MathF.Max(MathF.Abs(coordinate) - half, 0f);
 
     /// <summary>Oriented box against oriented box, by the separating axis test over all 15 axes.</summary>
     public static bool BoxBox(in BoxShape a, in BoxShape b)

@@ -168,6 +168,8 @@ internal sealed class PhysicsWorld(World world)
     {
         hit = default;
         if (!(maxDistance > 0) || direction.LengthSquared() < 1e-12f || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
+        // "As far as it goes" still has to be a number for the ground march.
+        maxDistance = MathF.Min(maxDistance, 1e5f);
         var dir = Vector3.Normalize(direction);
         var best = float.PositiveInfinity;
         foreach (var c in _all)

@@ -41,47 +41,46 @@ public static class RaycastShapes
         normal = default;
         box.GetAxes(out var ax, out var ay, out var az);
         var m = origin - box.Center;
-        Span<float> o = [Vector3.Dot(m, ax), Vector3.Dot(m, ay), Vector3.Dot(m, az)];
-        Span<float> d = [Vector3.Dot(unitDirection, ax), Vector3.Dot(unitDirection, ay), Vector3.Dot(unitDirection, az)];
         var h = box.HalfExtents;
-        Span<float> e = [h.X, h.Y, h.Z];
-
         var enter = float.NegativeInfinity;
         var exit = float.PositiveInfinity;
-        var enterAxis = -1;
-        var enterSign = 0f;
-        for (var i = 0; i < 3; i++)
-        {
-            if (d[i] == 0)
-            {
-                // Parallel to this slab: either always within it or never.
-                if (o[i] < -e[i] || o[i] > e[i]) return false;
-                continue;
-            }
-            var inv = 1 / d[i];
-            var tNear = (-e[i] - o[i]) * inv;
-            var tFar = (e[i] - o[i]) * inv;
-            var sign = -1f;
-            if (tNear > tFar)
-            {
-                (tNear, tFar) = (tFar, tNear);
-                sign = 1f;
-            }
-            if (tNear > enter)
-            {
-                enter = tNear;
-                enterAxis = i;
-                enterSign = sign;
-            }
-            exit = MathF.Min(exit, tFar);
-            if (enter > exit) return false;
-        }
+        var face = Vector3.Zero;
+        if (!Slab(Vector3.Dot(m, ax), Vector3.Dot(unitDirection, ax), h.X, ax, ref enter, ref exit, ref face) ||
+            !Slab(Vector3.Dot(m, ay), Vector3.Dot(unitDirection, ay), h.Y, ay, ref enter, ref exit, ref face) ||
+            !Slab(Vector3.Dot(m, az), Vector3.Dot(unitDirection, az), h.Z, az, ref enter, ref exit, ref face))
+            return false;
 
-        // enter < 0 means the origin is inside (or the box is behind); enterAxis < 0 only for a zero direction.
-        if (enterAxis < 0 || enter < 0 || enter > maxDistance) return false;
+        // enter < 0: the origin is inside (or, for a zero direction, nothing was crossed).
+        if (enter < 0 || enter > maxDistance) return false;
         distance = enter;
-        normal = (enterAxis == 0 ? ax : enterAxis == 1 ? ay : az) * enterSign;
+        normal = face;
         return true;
+    }
+
+    // Clips [enter, exit] to one slab of the box; false once the interval is empty.
+    private static bool Slab(float start, float speed, float half, Vector3 axis, ref float enter, ref float exit, ref Vector3 face)
+    {
+        if (speed == 0)
+        {
+            // Parallel to the slab: either always within it or never.
+            return start >= -half && start <= half;
+        }
+        var inverse = 1 / speed;
+        var near = (-half - start) * inverse;
+        var far = (half - start) * inverse;
+        var outward = -axis;
+        if (near > far)
+        {
+            (near, far) = (far, near);
+            outward = axis;
+        }
+        if (near > enter)
+        {
+            enter = near;
+            face = outward;
+        }
+        if (far < exit) exit = far;
+        return enter <= exit;
     }
 
     /// <summary>Casts against a capsule.</summary>

@@ -47,13 +47,13 @@ public readonly struct Shape
     public ShapeKind Kind { get; }
 
     /// <summary>The sphere held. Throws unless <see cref="Kind"/> is <see cref="ShapeKind.Sphere"/>.</summary>
-    public SphereShape Sphere => Kind == ShapeKind.Sphere ? new SphereShape(_p, _radius) : throw WrongKind(ShapeKind.Sphere);
+    public SphereShape Sphere => Kind == ShapeKind.Sphere ? new SphereShape(_p, _radius, trusted: true) : throw WrongKind(ShapeKind.Sphere);
 
     /// <summary>The box held. Throws unless <see cref="Kind"/> is <see cref="ShapeKind.Box"/>.</summary>
-    public BoxShape Box => Kind == ShapeKind.Box ? new BoxShape(_p, _q, _rotation) : throw WrongKind(ShapeKind.Box);
+    public BoxShape Box => Kind == ShapeKind.Box ? new BoxShape(_p, _q, _rotation, trusted: true) : throw WrongKind(ShapeKind.Box);
 
     /// <summary>The capsule held. Throws unless <see cref="Kind"/> is <see cref="ShapeKind.Capsule"/>.</summary>
-    public CapsuleShape Capsule => Kind == ShapeKind.Capsule ? new CapsuleShape(_p, _q, _radius) : throw WrongKind(ShapeKind.Capsule);
+    public CapsuleShape Capsule => Kind == ShapeKind.Capsule ? new CapsuleShape(_p, _q, _radius, trusted: true) : throw WrongKind(ShapeKind.Capsule);
 
     /// <summary>World-space bounds; a degenerate box at the origin for <see cref="ShapeKind.None"/>.</summary>
     public Aabb Bounds => Kind switch

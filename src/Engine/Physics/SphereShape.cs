@@ -13,6 +13,14 @@ public readonly struct SphereShape
         Radius = radius;
     }
 
+    // For values that were validated when first built.
+    internal SphereShape(Vector3 center, float radius, bool trusted)
+    {
+        _ = trusted;
+        Center = center;
+        Radius = radius;
+    }
+
     /// <summary>World-space centre.</summary>
     public Vector3 Center { get; }
 
@@ -23,7 +31,7 @@ public readonly struct SphereShape
     public Aabb Bounds => Aabb.FromCenter(Center, new Vector3(Radius));
 
     /// <summary>The same sphere moved by <paramref name="offset"/>.</summary>
-    public SphereShape Translated(Vector3 offset) => new(Center + offset, Radius);
+    public SphereShape Translated(Vector3 offset) => new(Center + offset, Radius, trusted: true);
 
     /// <summary>True when <paramref name="point"/> is inside or on the surface.</summary>
     public bool Contains(Vector3 point) => Vector3.DistanceSquared(point, Center) <= Radius * Radius;

@@ -35,6 +35,8 @@ public class TimeAndSequenceTests
 
         public void Ping() => Steps.Add(("ping", Time.Elapsed));
 
+        public void Hit(int damage) => Steps.Add(("hit", damage));
+
         private void Hidden() => Steps.Add(("hidden", Time.Elapsed));
     }
 
@@ -185,14 +187,17 @@ public class TimeAndSequenceTests
     [Theory]
     [InlineData("Nextlogic")]
     [InlineData("")]
-    [InlineData("WaitOne")]
+    [InlineData("ping")]
+    [InlineData("Hit")]
     public void Scheduling_an_unknown_or_parameterised_name_fails_at_once_naming_it(string name)
     {
         var (host, seq) = Setup();
         using var _ = host;
-        var error = Assert.Throws<ArgumentException>(() => seq.Schedule(name + "X", 1f));
-        Assert.Contains($"'{name}X'", error.Message);
+        var error = Assert.Throws<ArgumentException>(() => seq.Schedule(name, 1f));
+        Assert.Contains($"'{name}'", error.Message);
         Assert.Contains(nameof(Sequencer), error.Message);
+        host.Run(2f);
+        Assert.Empty(seq.Steps);
     }
 
     [Fact]

@@ -49,6 +49,7 @@ public class NavAgentTests
         var p = agent.Transform.Position;
         Assert.True(grid.IsWalkable(p.X, p.Z));
         Assert.InRange(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(10, 0)), 5, 7);
+        Assert.True(agent.RemainingDistance < 0.5f, "the shore is where this path ends");
     }
 
     [Fact]

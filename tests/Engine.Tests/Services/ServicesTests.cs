@@ -25,10 +25,10 @@ public class ServicesTests
     {
         using var host = EngineHost.Headless();
         var seen = new int[4];
-        for (var i = 0; i < 4000; i++) seen[Random.Range(0, 4)]++;
+        for (var i = 0; i < 4000; i++) seen[Engine.Random.Range(0, 4)]++;
         Assert.All(seen, n => Assert.InRange(n, 850, 1150));
-        Assert.Equal(5, Random.Range(5, 5));
-        Assert.Equal(5, Random.Range(5, 2));
+        Assert.Equal(5, Engine.Random.Range(5, 5));
+        Assert.Equal(5, Engine.Random.Range(5, 2));
     }
 
     [Fact]
@@ -37,7 +37,7 @@ public class ServicesTests
         int[] Draw()
         {
             using var host = EngineHost.Headless();
-            return [.. Enumerable.Range(0, 8).Select(_ => Random.Range(0, 1000))];
+            return [.. Enumerable.Range(0, 8).Select(_ => Engine.Random.Range(0, 1000))];
         }
         Assert.Equal(Draw(), Draw());
     }
