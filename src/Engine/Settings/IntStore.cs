@@ -15,6 +15,7 @@ public sealed class IntStore : IDisposable
     private readonly Action<string> _log;
     private bool _dirty;
     private bool _disposed;
+    private string? _damagedFileStuck;
 
     private IntStore(string? dataDirectory, FileStream? folderLock, Action<string> log, Dictionary<string, int> values)
     {
@@ -35,6 +36,9 @@ public sealed class IntStore : IDisposable
 
     /// <summary>Why the last save failed, in plain words; null once a save succeeds.</summary>
     public string? SaveProblem { get; private set; }
+
+    /// <summary>Test hook standing in for the rename that moves a damaged file aside.</summary>
+    internal static Action<string, string> MoveAsideFile { get; set; } = (from, to) => File.Move(from, to, overwrite: false);
 
     /// <summary>Test hook called at each step of a save; throwing from it simulates the process dying there.</summary>
     internal Action<SaveStep>? SaveStepHook { get; set; }
@@ -115,7 +119,10 @@ public sealed class IntStore : IDisposable
         }
 
         var content = SettingsFile.Serialize(_values);
-        var problem = content.Length > SettingsFile.MaxBytes ? "the settings have grown past 1 MiB" : TrySave(content);
+        // A damaged file that could not be moved aside is kept as evidence: never overwrite it in place.
+        var problem = _damagedFileStuck is not null
+            ? $"the damaged settings file could not be moved aside ({_damagedFileStuck}) and is left untouched"
+            : content.Length > SettingsFile.MaxBytes ? "the settings have grown past 1 MiB" : TrySave(content);
         // Cleared even on failure so a broken disk costs one attempt per change, not one per frame.
         _dirty = false;
         if (problem is null)
@@ -182,6 +189,7 @@ public sealed class IntStore : IDisposable
         {
             if (TryLoad(FilePath, out var problem)) return;
             var movedTo = MoveAside(now, out var moveProblem);
+            if (movedTo is null) _damagedFileStuck = moveProblem;
             var fate = movedTo is null ? $"could not be moved aside ({moveProblem})" : $"was moved aside to '{movedTo}'";
             var fallback = TryLoad(BackupPath, out _) ? $"loaded the backup '{BackupPath}' instead" : "starting with default settings";
             _log($"Settings file '{FilePath}' is damaged ({problem}) and {fate}; {fallback}.");
@@ -232,7 +240,7 @@ public sealed class IntStore : IDisposable
             {
                 var target = n == 0 ? stem : $"{stem}-{n}";
                 if (Path.Exists(target)) continue;
-                File.Move(FilePath, target, overwrite: false);
+                MoveAsideFile(FilePath, target);
                 problem = null;
                 return target;
             }

@@ -24,6 +24,31 @@ public sealed class IntStoreDamagedFileTests
         return data;
     }
 
+    [Fact]
+    public void A_damaged_file_that_cannot_be_moved_aside_is_never_overwritten_and_the_game_plays_on_in_memory()
+    {
+        using var folder = new TempFolder();
+        var garbage = Encoding.UTF8.GetBytes("{ torn");
+        File.WriteAllBytes(folder.SettingsPath, garbage);
+        var log = new List<string>();
+        var move = IntStore.MoveAsideFile;
+        IntStore.MoveAsideFile = (_, _) => throw new IOException("device busy");
+        try
+        {
+            using var store = IntStore.Open(folder.Root, log.Add, () => Now);
+            store.WriteInt("coins", 50);
+            store.Flush();
+            Assert.Equal(50, store.ReadInt("coins", 0));
+            Assert.Contains("left untouched", store.SaveProblem);
+        }
+        finally
+        {
+            IntStore.MoveAsideFile = move;
+        }
+        Assert.Equal(garbage, File.ReadAllBytes(folder.SettingsPath));
+        Assert.Contains(log, l => l.Contains("could not be moved aside", StringComparison.Ordinal));
+    }
+
     [Theory]
     [MemberData(nameof(DamageWithAndWithoutBackup))]
     public void A_damaged_file_is_moved_aside_intact_and_the_backup_or_defaults_load(string damage, bool withBackup)
