@@ -55,7 +55,7 @@ public sealed class UiLayout
 
     /// <summary>
     /// The topmost element under <paramref name="point"/> that takes the pointer (an image or text marked as a raycast
-    /// target, a button, a slider), or null.
+    /// target, a button, an interactable slider), or null.
     /// </summary>
     public UiNode? HitTest(Vector2 point)
     {
@@ -96,7 +96,9 @@ public sealed class UiLayout
         {
             switch (list[i])
             {
-                case Selectable { IsActiveAndEnabled: true }:
+                // A read-only bar (a health slider) lets clicks through; a disabled button still shields what lies below.
+                case Button { IsActiveAndEnabled: true }:
+                case Slider { IsActiveAndEnabled: true, Interactable: true }:
                 case UiGraphic { IsActiveAndEnabled: true, RaycastTarget: true }:
                     return true;
             }
