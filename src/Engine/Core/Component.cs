@@ -54,11 +54,5 @@ public abstract class Component
     /// <summary>Engine hook: the component stopped being effectively enabled.</summary>
     internal virtual void EngineDisable() { }
 
-    /// <summary>Engine hook: the component joined a running scene (before any behaviour's Awake of the same batch returns).</summary>
-    internal virtual void EngineAwake() { }
-
-    /// <summary>Engine hook: the component's object is being destroyed.</summary>
-    internal virtual void EngineDestroy() { }
-
     public override string ToString() => _gameObject is null ? GetType().Name : $"{GetType().Name} on '{_gameObject.Name}'";
 }

@@ -60,8 +60,6 @@ internal sealed class ComponentRegistry
         }
     }
 
-    public int Count<T>() where T : Component => _lists.TryGetValue(typeof(T), out var list) ? list.Count : 0;
-
     public void CopyTo<T>(List<T> results) where T : Component
     {
         ArgumentNullException.ThrowIfNull(results);

@@ -41,8 +41,6 @@ internal sealed class World
     public AnimationSystem Animation { get; }
     public UiSystem Ui { get; }
 
-    public int PendingDestroyCount => _pendingDestroy.Count;
-
     // ---------------- Frame ----------------
 
     /// <summary>
@@ -88,20 +86,45 @@ internal sealed class World
 
     private void RunUpdates(List<Behaviour> list, bool late)
     {
+        var hook = late ? Hook.LateUpdate : Hook.Update;
         // Index loop: behaviours created during the loop are appended and wait for their Start.
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (!b.Registered || !b.Started) continue;
-            try
+            if (b.Registered && b.Started) Call(b, hook);
+        }
+    }
+
+    private enum Hook
+    {
+        Awake,
+        OnEnable,
+        Start,
+        Update,
+        LateUpdate,
+        OnDisable,
+        OnDestroy,
+    }
+
+    /// <summary>Runs one hook; an exception is reported and the frame goes on.</summary>
+    private void Call(Behaviour b, Hook hook)
+    {
+        try
+        {
+            switch (hook)
             {
-                if (late) b.LateUpdate();
-                else b.Update();
+                case Hook.Awake: b.Awake(); break;
+                case Hook.OnEnable: b.OnEnable(); break;
+                case Hook.Start: b.Start(); break;
+                case Hook.Update: b.Update(); break;
+                case Hook.LateUpdate: b.LateUpdate(); break;
+                case Hook.OnDisable: b.OnDisable(); break;
+                case Hook.OnDestroy: b.OnDestroy(); break;
             }
-            catch (Exception e)
-            {
-                Report(e, b, late ? nameof(Behaviour.LateUpdate) : nameof(Behaviour.Update));
-            }
+        }
+        catch (Exception e)
+        {
+            Report(e, b, hook.ToString());
         }
     }
 
@@ -113,14 +136,7 @@ internal sealed class World
             b.StartQueued = false;
             if (b.Started || b.IsDestroyed || !b.Registered) continue;
             b.Started = true;
-            try
-            {
-                b.Start();
-            }
-            catch (Exception e)
-            {
-                Report(e, b, nameof(Behaviour.Start));
-            }
+            Call(b, Hook.Start);
         }
         _pendingStart.Clear();
     }
@@ -174,18 +190,7 @@ internal sealed class World
     {
         if (c.Awoken || c.IsDestroyed) return;
         c.Awoken = true;
-        c.EngineAwake();
-        if (c is Behaviour b)
-        {
-            try
-            {
-                b.Awake();
-            }
-            catch (Exception e)
-            {
-                Report(e, b, nameof(Behaviour.Awake));
-            }
-        }
+        if (c is Behaviour b) Call(b, Hook.Awake);
     }
 
     // ---------------- Activation ----------------
@@ -219,14 +224,7 @@ internal sealed class World
             Registry.Add(c);
             c.EngineEnable();
             if (c is not Behaviour b) return;
-            try
-            {
-                b.OnEnable();
-            }
-            catch (Exception e)
-            {
-                Report(e, b, nameof(Behaviour.OnEnable));
-            }
+            Call(b, Hook.OnEnable);
             if (!b.Started && !b.StartQueued && b.Registered)
             {
                 b.StartQueued = true;
@@ -237,15 +235,7 @@ internal sealed class World
         {
             Registry.Remove(c);
             c.EngineDisable();
-            if (c is not Behaviour b) return;
-            try
-            {
-                b.OnDisable();
-            }
-            catch (Exception e)
-            {
-                Report(e, b, nameof(Behaviour.OnDisable));
-            }
+            if (c is Behaviour b) Call(b, Hook.OnDisable);
         }
     }
 
@@ -332,18 +322,7 @@ internal sealed class World
             {
                 if (c.IsDestroyed) continue;
                 c.IsDestroyed = true;
-                c.EngineDestroy();
-                if (c is Behaviour b && b.Awoken)
-                {
-                    try
-                    {
-                        b.OnDestroy();
-                    }
-                    catch (Exception e)
-                    {
-                        Report(e, b, nameof(Behaviour.OnDestroy));
-                    }
-                }
+                if (c is Behaviour b && b.Awoken) Call(b, Hook.OnDestroy);
             }
         }
         foreach (var o in tree)
@@ -396,18 +375,6 @@ internal sealed class World
         var list = new List<Exception>(_errors);
         _errors.Clear();
         return list;
-    }
-
-    public void Guard(Component source, string hook, Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            Report(e, source, hook);
-        }
     }
 
     // ---------------- Bookkeeping ----------------

@@ -137,9 +137,7 @@ public sealed class EngineHost : IDisposable
 
     public T? TryFind<T>() where T : class
     {
-        var all = new List<GameObject>();
-        World.CollectLiveObjects(all);
-        foreach (var o in all)
+        foreach (var o in LiveObjects())
         {
             if (o.GetComponent<T>() is { } found) return found;
         }
@@ -149,19 +147,20 @@ public sealed class EngineHost : IDisposable
     /// <summary>Every <typeparamref name="T"/> in the running scene and the persistent root, hidden objects included.</summary>
     public List<T> FindEvery<T>() where T : class
     {
-        var all = new List<GameObject>();
-        World.CollectLiveObjects(all);
         var found = new List<T>();
-        foreach (var o in all) o.GetComponents(found);
+        foreach (var o in LiveObjects()) o.GetComponents(found);
         return found;
     }
 
     /// <summary>The first live object with this name, hidden or not.</summary>
-    public GameObject? FindObject(string name)
+    public GameObject? FindObject(string name) => LiveObjects().FirstOrDefault(o => o.Name == name);
+
+    // Test-side lookups only; a fresh list keeps them safe while the scene changes underneath.
+    private List<GameObject> LiveObjects()
     {
         var all = new List<GameObject>();
         World.CollectLiveObjects(all);
-        return all.FirstOrDefault(o => o.Name == name);
+        return all;
     }
 
     internal void WriteLog(string line)

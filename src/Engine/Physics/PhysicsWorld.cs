@@ -28,8 +28,6 @@ internal sealed class PhysicsWorld(World world)
     private HashSet<long> _previous = [];
     private bool _staticDirty;
 
-    public int ColliderCount => _all.Count;
-
     public void Register(Collider c)
     {
         if (c.RegisteredIn == this) return;

@@ -25,8 +25,6 @@ internal sealed class SequenceScheduler(World world)
     private long _order;
     private bool _running;
 
-    public int PendingCount => _queue.Count + _incoming.Count;
-
     public void Start(Behaviour owner, IEnumerator routine) =>
         Advance(new Item { Owner = owner, Routine = routine });
 
