@@ -9,12 +9,13 @@ namespace PrimevalHunt.Engine;
 /// </summary>
 public sealed class Mesh
 {
-    public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices)
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices, Color[]? colors = null)
     {
         ArgumentNullException.ThrowIfNull(positions);
         ArgumentNullException.ThrowIfNull(normals);
         ArgumentNullException.ThrowIfNull(indices);
         if (positions.Length != normals.Length) throw new ArgumentException($"Mesh '{name}' has {positions.Length} positions but {normals.Length} normals.", nameof(normals));
+        if (colors is not null && colors.Length != positions.Length) throw new ArgumentException($"Mesh '{name}' has {positions.Length} positions but {colors.Length} colours.", nameof(colors));
         if (indices.Length % 3 != 0) throw new ArgumentException($"Mesh '{name}' has {indices.Length} indices, not a multiple of 3.", nameof(indices));
         foreach (var i in indices)
         {
@@ -24,6 +25,7 @@ public sealed class Mesh
         Positions = positions;
         Normals = normals;
         Indices = indices;
+        Colors = colors;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var p in positions)
@@ -39,6 +41,9 @@ public sealed class Mesh
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
     public int[] Indices { get; }
+
+    /// <summary>Per-vertex colours multiplied with the renderer's colour, or null for plain white.</summary>
+    public Color[]? Colors { get; }
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
     public int TriangleCount => Indices.Length / 3;
@@ -49,17 +54,20 @@ public sealed class Mesh
     /// <summary>A unit-diameter sphere centred on the origin.</summary>
     public static Mesh Sphere(int slices = 10, int stacks = 6) => MeshBuilders.Sphere(slices, stacks);
 
-    /// <summary>A cylinder of diameter 1 from y = 0 to y = 1, with caps.</summary>
-    public static Mesh Cylinder(int segments = 8) => MeshBuilders.Cylinder(segments, topScale: 1f);
+    /// <summary>A cylinder of diameter 1 from y = 0 to y = 1, with caps unless <paramref name="capped"/> is false (a trunk whose ends are hidden).</summary>
+    public static Mesh Cylinder(int segments = 8, bool capped = true) => MeshBuilders.Cylinder(segments, topScale: 1f, capped);
 
     /// <summary>A cone of base diameter 1 from y = 0 to its tip at y = 1.</summary>
-    public static Mesh Cone(int segments = 8) => MeshBuilders.Cylinder(segments, topScale: 0f);
+    public static Mesh Cone(int segments = 8) => MeshBuilders.Cylinder(segments, topScale: 0f, capped: true);
 
     /// <summary>A 1 × 1 square in the XZ plane facing up.</summary>
     public static Mesh Plane() => MeshBuilders.Plane();
 
-    /// <summary>The surface of a height field, every <paramref name="step"/>-th sample in each direction.</summary>
-    public static Mesh Terrain(HeightField field, int step = 1) => MeshBuilders.Terrain(field, step);
+    /// <summary>
+    /// The surface of a height field, every <paramref name="step"/>-th sample in each direction, optionally coloured
+    /// per vertex from its position and normal (grass on the flats, rock on the slopes).
+    /// </summary>
+    public static Mesh Terrain(HeightField field, int step = 1, Func<Vector3, Vector3, Color>? color = null) => MeshBuilders.Terrain(field, step, color);
 
     public override string ToString() => $"{Name} ({TriangleCount} triangles)";
 }

@@ -56,7 +56,7 @@ internal static class MeshBuilders
         return new Mesh($"sphere{slices}x{stacks}", [.. positions], [.. normals], [.. indices]);
     }
 
-    public static Mesh Cylinder(int segments, float topScale)
+    public static Mesh Cylinder(int segments, float topScale, bool capped)
     {
         segments = Math.Max(3, segments);
         var positions = new List<Vector3>();
@@ -78,9 +78,13 @@ internal static class MeshBuilders
             var a = i * 2;
             AddQuad(indices, a, a + 2, a + 3, a + 1, positions, Vector3.Normalize(positions[a] + positions[a + 2]) with { Y = 0 });
         }
-        AddCap(positions, normals, indices, segments, 0f, 1f, -Vector3.UnitY);
-        if (topScale > 0) AddCap(positions, normals, indices, segments, 1f, topScale, Vector3.UnitY);
-        return new Mesh(topScale > 0 ? $"cylinder{segments}" : $"cone{segments}", [.. positions], [.. normals], [.. indices]);
+        if (capped)
+        {
+            AddCap(positions, normals, indices, segments, 0f, 1f, -Vector3.UnitY);
+            if (topScale > 0) AddCap(positions, normals, indices, segments, 1f, topScale, Vector3.UnitY);
+        }
+        var name = topScale > 0 ? $"cylinder{segments}" : $"cone{segments}";
+        return new Mesh(capped ? name : name + "-open", [.. positions], [.. normals], [.. indices]);
     }
 
     public static Mesh Plane()
@@ -91,7 +95,7 @@ internal static class MeshBuilders
         return new Mesh("plane", positions, [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [.. indices]);
     }
 
-    public static Mesh Terrain(HeightField field, int step)
+    public static Mesh Terrain(HeightField field, int step, Func<Vector3, Vector3, Color>? color)
     {
         ArgumentNullException.ThrowIfNull(field);
         step = Math.Max(1, step);
@@ -99,6 +103,7 @@ internal static class MeshBuilders
         var nz = (field.SamplesZ - 1) / step + 1;
         var positions = new Vector3[nx * nz];
         var normals = new Vector3[nx * nz];
+        var colors = color is null ? null : new Color[nx * nz];
         for (var j = 0; j < nz; j++)
         {
             for (var i = 0; i < nx; i++)
@@ -107,6 +112,7 @@ internal static class MeshBuilders
                 var z = field.Origin.Y + j * step * field.CellSize;
                 positions[j * nx + i] = new Vector3(x, field[i * step, j * step], z);
                 normals[j * nx + i] = field.SampleNormal(x, z);
+                if (colors is not null) colors[j * nx + i] = color!(positions[j * nx + i], normals[j * nx + i]);
             }
         }
         var indices = new int[(nx - 1) * (nz - 1) * 6];
@@ -126,7 +132,7 @@ internal static class MeshBuilders
                 indices[k++] = b + 1;
             }
         }
-        return new Mesh($"terrain{nx}x{nz}", positions, normals, indices);
+        return new Mesh($"terrain{nx}x{nz}", positions, normals, indices, colors);
     }
 
     private static void AddCap(List<Vector3> positions, List<Vector3> normals, List<int> indices, int segments, float y, float scale, Vector3 n)

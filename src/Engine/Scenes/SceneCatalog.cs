@@ -37,6 +37,11 @@ public sealed class SceneCatalog
 
     public bool Contains(string name) => _byName.ContainsKey(name);
 
+    public bool Contains(int buildIndex) => _byIndex.ContainsKey(buildIndex);
+
+    /// <summary>The known scenes by build index, for messages.</summary>
+    public string Describe() => Known();
+
     internal (string Name, int Index, SteppedSceneBuilder Build) Resolve(string name)
     {
         ArgumentNullException.ThrowIfNull(name);

@@ -7,8 +7,8 @@ public sealed class Lighting
 {
     /// <summary>Direction the sunlight travels (from the sun toward the ground).</summary>
     public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
-    public Color SunColor { get; set; } = new(255, 244, 225);
-    public Color Ambient { get; set; } = new(105, 115, 130);
+    public Color SunColor { get; set; } = new(220, 210, 192);
+    public Color Ambient { get; set; } = new(84, 92, 106);
 
     /// <summary>Distance at which fog starts and where it is complete, in world units.</summary>
     public float FogStart { get; set; } = 60f;

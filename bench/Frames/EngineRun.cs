@@ -1,0 +1,31 @@
+using System.Diagnostics;
+using PrimevalHunt.Desktop;
+
+namespace PrimevalHunt.Bench;
+
+/// <summary>The real program on the heavy field, timed from one shown frame to the next.</summary>
+internal static class EngineRun
+{
+    public static int Measure(int warmup, int measured)
+    {
+        var times = new List<double>(measured);
+        var clock = new Stopwatch();
+        var frame = 0;
+        var stats = default(RenderStats);
+        var data = Directory.CreateTempSubdirectory("ph-bench-").FullName;
+        var hooks = new DesktopRunHooks
+        {
+            FrameShown = (_, s) =>
+            {
+                if (frame++ >= warmup) times.Add(clock.Elapsed.TotalMilliseconds);
+                stats = s;
+                clock.Restart();
+            },
+        };
+        var exit = DesktopApp.Run(["--scene", HeavyScene.Name, "--frames", (warmup + measured + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data], HeavyScene.Register(new()), hooks);
+        Directory.Delete(data, true);
+        if (exit != 0) return exit;
+        FrameHarness.Report(times, stats.DrawCalls, stats.Triangles);
+        return 0;
+    }
+}

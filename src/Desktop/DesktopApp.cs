@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using PrimevalHunt.Engine;
+using PrimevalHunt.Progress;
+
+namespace PrimevalHunt.Desktop;
+
+/// <summary>
+/// The program: reads the command line, opens the window and the progress store, and runs the engine's frames with
+/// the real clock until the window closes or the game quits.
+/// </summary>
+public static class DesktopApp
+{
+    private const string Title = "Primeval Hunt";
+
+    /// <summary>Runs the game with <paramref name="scenes"/>; returns the process exit code.</summary>
+    public static int Run(string[] args, SceneCatalog scenes) => Run(args, scenes, null);
+
+    internal static int Run(string[] args, SceneCatalog scenes, DesktopRunHooks? hooks)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        var parse = LaunchParser.Parse(args);
+        if (parse.HelpRequested)
+        {
+            Console.Out.WriteLine(LaunchParser.Usage);
+            return 0;
+        }
+        if (parse.Options is not { } options)
+        {
+            Console.Error.WriteLine($"{Title}: {parse.Error}");
+            return 2;
+        }
+        if (StartProblem(options, scenes) is { } problem)
+        {
+            Console.Error.WriteLine($"{Title}: {problem}");
+            return 2;
+        }
+        if (!X11Display.TryConnect(out var why))
+        {
+            Console.Error.WriteLine($"{Title} needs a display to draw its window, and none can be used here: {why}.");
+            return 1;
+        }
+        IntStore store;
+        var dataDir = options.DataDir ?? DataFolder.Default();
+        try
+        {
+            store = IntStore.Open(dataDir, Console.Error.WriteLine);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"{Title}: {e.Message}");
+            return 1;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Console.Error.WriteLine($"{Title}: the progress folder {dataDir} cannot be used: {e.Message}");
+            return 1;
+        }
+        using (store)
+        {
+            if (options.Level is { } level)
+            {
+                store.WriteInt(ProgressKeys.UnlockLevel, level - 1);
+                store.Flush();
+            }
+            return RunWindow(options, scenes, store, hooks);
+        }
+    }
+
+    // Checked before the window opens, so a typo costs no start-up.
+    private static string? StartProblem(LaunchOptions options, SceneCatalog scenes)
+    {
+        if (options.Scene is { } name)
+        {
+            return scenes.Contains(name) ? null : $"--scene: there is no scene named '{name}' (scenes: {scenes.Describe()})";
+        }
+        if (options.Level is not null) return scenes.Contains(GameplayScene) ? null : $"--level needs the '{GameplayScene}' scene, which this build does not have";
+        return scenes.Contains(0) ? null : $"this build has no start scene (scenes: {scenes.Describe()})";
+    }
+
+    private const string GameplayScene = "GP";
+
+    private static int RunWindow(LaunchOptions options, SceneCatalog scenes, IntStore store, DesktopRunHooks? hooks)
+    {
+        var started = Stopwatch.StartNew();
+        var processAge = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        // Escape is the game's back key; it must never close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        void Log(string line) => Console.Error.WriteLine(line);
+        var audio = RaylibAudio.Open(Log);
+        var renderer = new FrameRenderer(Log);
+        var input = new InputBridge();
+        var exit = 0;
+        try
+        {
+            using var host = EngineHost.Create(new HostOptions
+            {
+                Scenes = scenes,
+                Settings = store,
+                Audio = audio,
+                UrlOpener = new SystemUrlOpener(Log),
+                RandomSeed = null,
+                LogSink = Log,
+                ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
+                ThrowBehaviourErrors = false,
+            });
+            if (options.Scene is { } name) host.LoadScene(name);
+            else if (options.Level is not null) host.LoadScene(GameplayScene);
+            else host.LoadScene(0);
+            hooks?.Started?.Invoke(host);
+            // A screenshot run steps fixed frames, so the same command gives the same picture.
+            var fixedStep = options.ScreenshotPath is not null;
+            var frames = 0;
+            while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+            {
+                host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                input.Feed(host);
+                host.Step(fixedStep ? 1f / 60 : Raylib.GetFrameTime());
+                input.UpdateCapture(host);
+                Raylib.BeginDrawing();
+                renderer.Draw(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                frames++;
+                var last = options.Frames is { } n && frames >= n;
+                if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exit = 1;
+                Raylib.EndDrawing();
+                if (frames == 1) Log($"{Title}: first frame shown {(processAge + started.Elapsed).TotalMilliseconds:F0} ms after the program started.");
+                hooks?.FrameShown?.Invoke(host, renderer.World.Stats);
+                if (last) break;
+            }
+        }
+        finally
+        {
+            renderer.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exit;
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        // The UI still sits in the library's batch; the picture must include it.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib.ExportImage(image, path)) return true;
+            Console.Error.WriteLine($"{Title}: the screenshot could not be written to {path}.");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

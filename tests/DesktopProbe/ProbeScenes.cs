@@ -1,0 +1,73 @@
+using System.Numerics;
+using PrimevalHunt.Engine;
+
+namespace PrimevalHunt.DesktopProbe;
+
+/// <summary>
+/// Scenes whose picture is known in advance: the window tests look for the sky, the ground, a box, a panel and a
+/// text where these scenes put them, and click buttons at known places.
+/// </summary>
+public static class ProbeScenes
+{
+    public static readonly Color SkyTop = new(30, 80, 200);
+    public static readonly Color SkyHorizon = new(190, 215, 240);
+    public static readonly Color Ground = new(60, 150, 50);
+    public static readonly Color Box = new(220, 30, 30);
+    public static readonly Color Panel = new(245, 200, 40);
+
+    public static SceneCatalog Create() => new SceneCatalog()
+        .Register("Picture", 0, BuildPicture)
+        .Register("Clicks", 1, BuildClicks);
+
+    // Camera at eye height looking along +Z: sky above the middle of the window, ground below, a red box to the right.
+    private static void BuildPicture(Scene scene)
+    {
+        scene.Sky = new SkyMaterial { Zenith = SkyTop, Horizon = SkyHorizon, Ground = Ground };
+        scene.Lighting = new Lighting { SunDirection = Vector3.Normalize(new Vector3(0.2f, -1f, 0.4f)), FogStart = 500, FogEnd = 1000 };
+        var ground = scene.CreateObject("Ground");
+        ground.IsStatic = true;
+        ground.Transform.LocalScale = new Vector3(400, 1, 400);
+        ground.AddComponent(new MeshRenderer { Mesh = Mesh.Plane(), Color = Ground });
+        var box = scene.CreateObject("Box");
+        box.Transform.LocalPosition = new Vector3(3, 1, 8);
+        box.AddComponent(new MeshRenderer { Mesh = Mesh.Box(), Color = Box });
+        var eye = scene.CreateObject("Eye");
+        eye.Transform.LocalPosition = new Vector3(0, 2, 0);
+        eye.AddComponent(new Camera { FieldOfView = 65 });
+
+        var canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = scene.CreateObject("Panel", canvas);
+        panel.AddComponent<RectTransform>().Place(new Vector2(0, 1), new Vector2(300, 120), new Vector2(20, -20));
+        panel.AddComponent(new Image { Color = Panel, CornerRadius = 18 });
+        var label = scene.CreateObject("Label", panel);
+        label.AddComponent<RectTransform>().Stretch(10);
+        label.AddComponent(new Text { Value = "HUNT", FontSize = 64, Color = new Color(20, 20, 30) });
+    }
+
+    private static void BuildClicks(Scene scene)
+    {
+        scene.Sky = new SkyMaterial { Zenith = SkyTop, Horizon = SkyHorizon };
+        var canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var probe = canvas.AddComponent<ClickProbe>();
+        probe.Count = AddButton(scene, canvas, "Count", new Vector2(-200, 0));
+        probe.Covered = AddButton(scene, canvas, "Covered", new Vector2(200, 0));
+        var cover = scene.CreateObject("Cover", canvas);
+        cover.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(300, 120), new Vector2(200, 0));
+        cover.AddComponent(new Image { Color = new Color(0, 0, 0, 120), CornerRadius = 10 });
+        probe.Quit = AddButton(scene, canvas, "Quit", new Vector2(0, 200));
+    }
+
+    private static Button AddButton(Scene scene, GameObject canvas, string name, Vector2 offset)
+    {
+        var o = scene.CreateObject(name, canvas);
+        o.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(240, 90), offset);
+        o.AddComponent(new Image { Color = new Color(70, 120, 60), CornerRadius = 14 });
+        var button = o.AddComponent<Button>();
+        var label = scene.CreateObject(name + " label", o);
+        label.AddComponent<RectTransform>().Stretch();
+        label.AddComponent(new Text { Value = name, FontSize = 32 });
+        return button;
+    }
+}
