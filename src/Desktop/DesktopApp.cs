@@ -116,12 +116,18 @@ public static class DesktopApp
             // A screenshot run steps fixed frames, so the same command gives the same picture.
             var fixedStep = options.ScreenshotPath is not null;
             var frames = 0;
+            Scene? soundsOf = null;
             while (!Raylib.WindowShouldClose() && !host.QuitRequested)
             {
                 host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.Feed(host);
                 host.Step(fixedStep ? 1f / 60 : Raylib.GetFrameTime());
                 input.UpdateCapture(host);
+                if (!ReferenceEquals(host.ActiveScene, soundsOf))
+                {
+                    soundsOf = host.ActiveScene;
+                    Preload(host, audio);
+                }
                 Raylib.BeginDrawing();
                 renderer.Draw(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 frames++;
@@ -140,6 +146,15 @@ public static class DesktopApp
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    // A new scene's sounds are made and uploaded while it appears, not at its first shot or roar.
+    private static void Preload(EngineHost host, RaylibAudio audio)
+    {
+        foreach (var source in host.FindEvery<AudioSource>())
+        {
+            if (source.Clip is { } clip) audio.Preload(clip);
+        }
     }
 
     private static bool SaveScreenshot(string path)

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+
+namespace PrimevalHunt.Desktop.Tests.Support;
+
+/// <summary>Runs a child program (an executable, or a .dll through <c>dotnet exec</c>) and captures its output.</summary>
+public static class ProgramRun
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(60);
+
+    /// <summary>The game program as built next to the tests.</summary>
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "PrimevalHunt.Desktop.dll");
+
+    /// <summary>
+    /// Runs to completion. On timeout the whole process tree is killed and the result says so.
+    /// An <paramref name="environment"/> value of null removes that variable from the child.
+    /// </summary>
+    public static ProgramResult Run(
+        string program,
+        IEnumerable<string>? arguments = null,
+        IReadOnlyDictionary<string, string?>? environment = null,
+        TimeSpan? timeout = null,
+        string? workingDirectory = null)
+    {
+        using var running = Start(program, arguments, environment, workingDirectory);
+        return running.WaitForExit(timeout ?? DefaultTimeout);
+    }
+
+    /// <summary>Starts the program and returns at once, so a test can act on it while it runs.</summary>
+    public static RunningProgram Start(
+        string program,
+        IEnumerable<string>? arguments = null,
+        IReadOnlyDictionary<string, string?>? environment = null,
+        string? workingDirectory = null)
+    {
+        var info = new ProcessStartInfo
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = workingDirectory ?? "",
+        };
+        if (program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
+        {
+            info.FileName = DotnetHost();
+            info.ArgumentList.Add("exec");
+            info.ArgumentList.Add(program);
+        }
+        else
+        {
+            info.FileName = program;
+        }
+        foreach (var argument in arguments ?? []) info.ArgumentList.Add(argument);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
+        var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} could not be started.");
+        return new RunningProgram(process);
+    }
+
+    private static string DotnetHost()
+    {
+        // Set by the SDK for everything it launches, so the child uses the same runtime as the tests.
+        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
+        var current = Environment.ProcessPath;
+        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;
+        return "dotnet";
+    }
+}

@@ -1,0 +1,65 @@
+namespace PrimevalHunt.Desktop.Tests.Support;
+
+/// <summary>
+/// Synthetic mouse and keyboard input through xdotool on one display. Presses are held briefly because an
+/// instant press and release can fall inside a single frame and go unseen by the game.
+/// </summary>
+public sealed class XInput(string display)
+{
+    public const string GameWindowPattern = "^Primeval Hunt$";
+
+    public static readonly TimeSpan HoldTime = TimeSpan.FromMilliseconds(50);
+
+    private static readonly TimeSpan CommandTimeout = TimeSpan.FromSeconds(10);
+
+    public string Display { get; } = display;
+
+    public static bool Available => ExecutableLookup.Find("xdotool") is not null;
+
+    /// <summary>The id of the first visible window whose name matches; throws <see cref="TimeoutException"/> if none appears in time.</summary>
+    public string FindWindow(TimeSpan timeout, string namePattern = GameWindowPattern)
+    {
+        var result = ProgramRun.Run(Xdotool(), ["search", "--sync", "--onlyvisible", "--name", namePattern], Environment(), timeout);
+        if (result.TimedOut)
+            throw new TimeoutException($"No visible window named like '{namePattern}' appeared on {Display} within {timeout.TotalSeconds:0.#} s.");
+        if (result.ExitCode != 0)
+            throw new InvalidOperationException($"xdotool search for '{namePattern}' on {Display} failed: {result}");
+        return result.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[0];
+    }
+
+    /// <summary>Moves to (<paramref name="x"/>, <paramref name="y"/>) inside the window and clicks the button there.</summary>
+    public void Click(string window, int x, int y, int button = 1)
+    {
+        MoveMouse(window, x, y);
+        Send("mousedown", button.ToString());
+        Thread.Sleep(HoldTime);
+        Send("mouseup", button.ToString());
+    }
+
+    public void MoveMouse(string window, int x, int y) => Send("mousemove", "--window", window, x.ToString(), y.ToString());
+
+    /// <summary>Presses and releases a key by its X keysym name, such as "Escape", "Return" or "w".</summary>
+    public void TapKey(string keyName) => HoldKey(keyName, HoldTime);
+
+    public void HoldKey(string keyName, TimeSpan duration)
+    {
+        KeyDown(keyName);
+        Thread.Sleep(duration);
+        KeyUp(keyName);
+    }
+
+    public void KeyDown(string keyName) => Send("keydown", keyName);
+
+    public void KeyUp(string keyName) => Send("keyup", keyName);
+
+    private void Send(params string[] arguments)
+    {
+        var result = ProgramRun.Run(Xdotool(), arguments, Environment(), CommandTimeout);
+        if (result.TimedOut || result.ExitCode != 0)
+            throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} on {Display} failed: {result}");
+    }
+
+    private Dictionary<string, string?> Environment() => new() { ["DISPLAY"] = Display };
+
+    private static string Xdotool() => ExecutableLookup.Find("xdotool") ?? throw new InvalidOperationException("xdotool is not installed.");
+}

@@ -1,0 +1,39 @@
+namespace PrimevalHunt.Desktop.Tests.Window;
+
+/// <summary>What the program says before any window opens: help, bad options, no display.</summary>
+public class ProgramStartTests
+{
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    [Theory]
+    [InlineData("--width,abc", "--width must be a whole number")]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--scene,Nowhere", "no scene named 'Nowhere'")]
+    [InlineData("--level,4", "'GP' scene")]
+    public void A_bad_option_is_one_line_and_exit_code_2(string args, string message)
+    {
+        var run = Probe.Run(NoDisplay, args.Split(','));
+        Assert.Equal(2, run.ExitCode);
+        var lines = run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(message, lines[0]);
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_exits_1()
+    {
+        var run = Probe.Run(NoDisplay, "--scene", "Picture");
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("needs a display", run.StdErr);
+        Assert.DoesNotContain("Unhandled", run.StdErr);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_0()
+    {
+        var run = Probe.Run(NoDisplay, "--help");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("--screenshot", run.StdOut);
+        Assert.Contains("--data-dir", run.StdOut);
+    }
+}

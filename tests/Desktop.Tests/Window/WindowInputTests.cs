@@ -1,0 +1,35 @@
+using PrimevalHunt.Desktop.Tests.Support;
+
+namespace PrimevalHunt.Desktop.Tests.Window;
+
+/// <summary>Synthetic mouse and keys reach the game through the real window.</summary>
+public sealed class WindowInputTests : IDisposable
+{
+    private readonly string _data = Probe.DataDir();
+
+    [DisplayFact(NeedsXdotool = true)]
+    public void Clicks_reach_the_topmost_button_and_escape_is_the_back_key_not_a_close()
+    {
+        using var display = VirtualDisplay.Open();
+        using var game = ProgramRun.Start(Probe.Dll, ["--scene", "Clicks", "--data-dir", _data], display.ClientEnvironment);
+        Assert.True(game.WaitForOutput("first frame shown", Probe.Timeout), game.StdErr);
+        var x = new XInput(display.Display);
+        var window = x.FindWindow(TimeSpan.FromSeconds(20));
+
+        x.Click(window, 440, 360);   // "Count"
+        x.Click(window, 840, 360);   // "Covered", under a panel that takes the pointer
+        x.MoveMouse(window, 640, 200);
+        x.TapKey("Escape");
+        x.TapKey("Escape");
+        x.Click(window, 640, 560);   // "Quit"
+
+        var run = game.WaitForExit(Probe.Timeout);
+        Assert.True(run.ExitCode == 0 && !run.TimedOut, run.ToString());
+        var saved = Probe.ReadSettings(_data);
+        Assert.Equal(1, saved.GetValueOrDefault("clicks"));
+        Assert.Equal(2, saved.GetValueOrDefault("backs"));
+        Assert.False(saved.ContainsKey("covered"), "a covered button took a click");
+    }
+
+    public void Dispose() => Directory.Delete(_data, true);
+}

@@ -1,0 +1,48 @@
+using PrimevalHunt.Desktop.Tests.Support;
+using PrimevalHunt.DesktopProbe;
+
+namespace PrimevalHunt.Desktop.Tests.Window;
+
+/// <summary>The real window draws a known scene: sky above, ground below, a box to the right, a rounded panel with text.</summary>
+public sealed class WindowPictureTests : IDisposable
+{
+    private readonly string _data = Probe.DataDir();
+
+    [DisplayFact]
+    public void The_screenshot_shows_sky_ground_box_panel_and_text()
+    {
+        using var display = VirtualDisplay.Open();
+        var shot = Path.Combine(_data, "shots", "picture.png");
+        var run = Probe.Run(display.ClientEnvironment, "--scene", "Picture", "--frames", "3", "--screenshot", shot, "--data-dir", _data);
+        Assert.True(run.ExitCode == 0 && !run.TimedOut, run.ToString());
+        var png = PngImage.Load(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+
+        var high = png.MeanColor(600, 20, 80, 40);
+        var low = png.MeanColor(600, 300, 80, 40);
+        Assert.True(high.B > high.R + 60, $"sky should be blue at the top, was {high}");
+        Assert.True(low.R > high.R + 30, $"sky should pale toward the horizon, was {low} below {high}");
+
+        var ground = png.MeanColor(1000, 600, 120, 60);
+        Assert.True(ground.G > ground.R + 40 && ground.G > ground.B + 40, $"ground should be green, was {ground}");
+
+        // The box stands at +X, which must be right of the centre.
+        var box = png.MeanColor(840, 415, 40, 40);
+        Assert.True(box.R > box.G + 60 && box.R > box.B + 60, $"the red box should be right of centre, found {box}");
+        var mirrored = png.MeanColor(400, 415, 40, 40);
+        Assert.False(mirrored.R > mirrored.G + 60, "the box is drawn mirrored");
+
+        var panel = png.MeanColor(30, 660, 40, 30);
+        Assert.InRange(panel.R, ProbeScenes.Panel.R - 25, ProbeScenes.Panel.R + 10);
+        Assert.InRange(panel.G, ProbeScenes.Panel.G - 25, ProbeScenes.Panel.G + 10);
+        // Rounded: the very corner pixel of the panel shows the ground behind it.
+        var corner = png.GetPixel(21, 581);
+        Assert.True(corner.G > corner.R, $"the panel's corner should be rounded off, found {corner}");
+
+        // The label: dark glyph pixels inside the panel, in several shades from anti-aliasing.
+        Assert.True(png.MeanBrightness(60, 600, 220, 80) < png.MeanBrightness(25, 585, 30, 15) - 20, "no text drawn on the panel");
+        Assert.True(png.DistinctColors(60, 600, 220, 80) > 10, "the text should be smooth, not a flat block");
+    }
+
+    public void Dispose() => Directory.Delete(_data, true);
+}
