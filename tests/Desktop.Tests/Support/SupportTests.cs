@@ -22,26 +22,12 @@ public class SupportTests
         _ => (255 - (x * 19) - (y * 23) + (x * y * 3)) & 255,
     };
 
-    // Noise, flat runs and gradients together, so the Paeth predictor meets its tie cases.
+    // Mostly multiples of 50, so neighbouring samples often meet the Paeth predictor's ties; some full noise besides.
     private static byte[] MixedPixels(int width, int height, int channels, int seed)
     {
         var random = new Random(seed);
         var pixels = new byte[width * height * channels];
-        for (var y = 0; y < height; y++)
-        {
-            for (var x = 0; x < width; x++)
-            {
-                for (var c = 0; c < channels; c++)
-                {
-                    pixels[(((y * width) + x) * channels) + c] = ((x + y) % 3) switch
-                    {
-                        0 => (byte)random.Next(256),
-                        1 => 200,
-                        _ => (byte)((x * 16) + (y * 8) + c),
-                    };
-                }
-            }
-        }
+        for (var i = 0; i < pixels.Length; i++) pixels[i] = random.Next(4) == 0 ? (byte)random.Next(256) : (byte)(random.Next(6) * 50);
         return pixels;
     }
 
