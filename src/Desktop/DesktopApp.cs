@@ -36,6 +36,11 @@ public static class DesktopApp
             Console.Error.WriteLine($"{Title}: {problem}");
             return 2;
         }
+        if (options.Scene is null && options.Level is null && !scenes.Contains(0))
+        {
+            Console.Error.WriteLine($"{Title}: this build has no start scene yet (scenes: {scenes.Describe()}).");
+            return 1;
+        }
         if (!X11Display.TryConnect(out var why))
         {
             Console.Error.WriteLine($"{Title} needs a display to draw its window, and none can be used here: {why}.");
@@ -75,8 +80,7 @@ public static class DesktopApp
         {
             return scenes.Contains(name) ? null : $"--scene: there is no scene named '{name}' (scenes: {scenes.Describe()})";
         }
-        if (options.Level is not null) return scenes.Contains(GameplayScene) ? null : $"--level needs the '{GameplayScene}' scene, which this build does not have";
-        return scenes.Contains(0) ? null : $"this build has no start scene (scenes: {scenes.Describe()})";
+        return options.Level is null || scenes.Contains(GameplayScene) ? null : $"--level needs the '{GameplayScene}' scene, which this build does not have";
     }
 
     private const string GameplayScene = "GP";
@@ -112,7 +116,6 @@ public static class DesktopApp
             if (options.Scene is { } name) host.LoadScene(name);
             else if (options.Level is not null) host.LoadScene(GameplayScene);
             else host.LoadScene(0);
-            hooks?.Started?.Invoke(host);
             // A screenshot run steps fixed frames, so the same command gives the same picture.
             var fixedStep = options.ScreenshotPath is not null;
             var frames = 0;

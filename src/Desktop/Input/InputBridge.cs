@@ -44,11 +44,19 @@ internal sealed class InputBridge
         feed.AddWheel(Raylib.GetMouseWheelMove());
     }
 
+    /// <summary>Play asks for mouse look and nothing of the UI takes the pointer at the crosshair.</summary>
+    public static bool WantsCapture(EngineHost host)
+    {
+        if (!host.CursorCaptureWanted) return false;
+        // The layout may be a frame old: a panel shown in this frame's Update must already free the cursor.
+        host.Ui.Update();
+        return host.Ui.HitTest(host.ScreenSize / 2) is null;
+    }
+
     /// <summary>After the frame's logic: capture or release the cursor for the next frame.</summary>
     public void UpdateCapture(EngineHost host)
     {
-        var center = host.ScreenSize / 2;
-        var want = host.CursorCaptureWanted && Raylib.IsWindowFocused() && host.Ui.HitTest(center) is null;
+        var want = Raylib.IsWindowFocused() && WantsCapture(host);
         if (want == _captured) return;
         _captured = want;
         if (want) Raylib.DisableCursor();
