@@ -48,6 +48,7 @@ public static class FrameHarness
             startupMs = Median(startups),
             startupRuns = startups,
             peakMemoryMb = engine.Max(s => s.PeakMb),
+            bytesAllocatedPerFrame = Median(engine.Select(s => s.BytesPerFrame ?? double.NaN)),
         };
         Console.WriteLine();
         Console.WriteLine("| What | Median |");
@@ -58,6 +59,7 @@ public static class FrameHarness
         Console.WriteLine($"| Draw calls, triangles | program {report.drawCalls}, {report.triangles:N0}; bare {bare[0].DrawCalls}, {bare[0].Triangles:N0} |");
         Console.WriteLine($"| Start to first frame | {report.startupMs:F0} ms |");
         Console.WriteLine($"| Peak memory | {report.peakMemoryMb:F0} MB |");
+        Console.WriteLine($"| Managed bytes allocated per program frame | {report.bytesAllocatedPerFrame:F0} B |");
         var path = Path.Combine("BenchmarkDotNet.Artifacts", "frames.json");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
@@ -71,7 +73,10 @@ public static class FrameHarness
         var line = output.Split('\n').LastOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal))
             ?? throw new InvalidOperationException($"The {mode} run printed no result:\n{output}");
         var f = line["RESULT ".Length..].Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-        return new FrameSample(f[0], f[1], (int)f[2], (int)f[3], f[4]);
+        var allocated = output.Split('\n').FirstOrDefault(l => l.StartsWith("ALLOCATED ", StringComparison.Ordinal)) is { } a
+            ? double.Parse(a["ALLOCATED ".Length..], CultureInfo.InvariantCulture)
+            : (double?)null;
+        return new FrameSample(f[0], f[1], (int)f[2], (int)f[3], f[4], allocated);
     }
 
     // The real program on the heavy field for one frame; it reports how long after its start the frame was shown.
@@ -146,5 +151,5 @@ public static class FrameHarness
         return double.NaN;
     }
 
-    public sealed record FrameSample(double MedianMs, double P95Ms, int DrawCalls, int Triangles, double PeakMb);
+    public sealed record FrameSample(double MedianMs, double P95Ms, int DrawCalls, int Triangles, double PeakMb, double? BytesPerFrame);
 }
