@@ -15,6 +15,9 @@ public static class ProbeScenes
     public static readonly Color Box = new(220, 30, 30);
     public static readonly Color Panel = new(245, 200, 40);
 
+    public static readonly Color CheckerA = new(230, 40, 200);
+    public static readonly Color CheckerB = new(30, 220, 230);
+
     public static SceneCatalog Create() => new SceneCatalog()
         .Register("Picture", 0, BuildPicture)
         .Register("Clicks", 1, BuildClicks);
@@ -43,6 +46,11 @@ public static class ProbeScenes
         var label = scene.CreateObject("Label", panel);
         label.AddComponent<RectTransform>().Stretch(10);
         label.AddComponent(new Text { Value = "HUNT", FontSize = 64, Color = new Color(20, 20, 30) });
+        // A generated picture: a 16 × 16 checkerboard drawn 128 pixels wide in the top right corner.
+        var badge = scene.CreateObject("Badge", canvas);
+        badge.AddComponent<RectTransform>().Place(new Vector2(1, 0), new Vector2(128, 128), new Vector2(-20, 20));
+        var checker = Sprite.Paint("checker", 16, 16, (u, v) => ((int)(u * 16) + (int)(v * 16)) % 2 == 0 ? CheckerA : CheckerB);
+        badge.AddComponent(new Image { Sprite = checker });
     }
 
     private static void BuildClicks(Scene scene)

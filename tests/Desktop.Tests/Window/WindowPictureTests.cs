@@ -42,7 +42,16 @@ public sealed class WindowPictureTests : IDisposable
         // The label: dark glyph pixels inside the panel, in several shades from anti-aliasing.
         Assert.True(png.MeanBrightness(60, 600, 220, 80) < png.MeanBrightness(25, 585, 30, 15) - 20, "no text drawn on the panel");
         Assert.True(png.DistinctColors(60, 600, 220, 80) > 10, "the text should be smooth, not a flat block");
+
+        // The sprite: its top-left cell and the cell beside it, 8 window pixels each.
+        AssertNear(ProbeScenes.CheckerA, png.GetPixel(1136, 24));
+        AssertNear(ProbeScenes.CheckerB, png.GetPixel(1144, 24));
+        AssertNear(ProbeScenes.CheckerA, png.GetPixel(1144, 32));
     }
+
+    private static void AssertNear(Engine.Color expected, (byte R, byte G, byte B, byte A) actual) =>
+        Assert.True(Math.Abs(expected.R - actual.R) < 30 && Math.Abs(expected.G - actual.G) < 30 && Math.Abs(expected.B - actual.B) < 30,
+            $"expected about {expected}, found {actual}");
 
     public void Dispose() => Directory.Delete(_data, true);
 }
