@@ -44,7 +44,7 @@ internal static unsafe class BareLoop
         for (var frame = 0; frame < warmup + measured + 1 && !Raylib.WindowShouldClose(); frame++)
         {
             Raylib.BeginDrawing();
-            SkyPainter.Draw(view, sky, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            SkyPainter.Draw(view, sky, light, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthTest();
             Rlgl.SetCullFace(0);

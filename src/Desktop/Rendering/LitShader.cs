@@ -31,7 +31,8 @@ internal sealed class LitShader : IDisposable
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
             float sun = max(dot(n, -sunDir), 0.0);
-            vec3 lit = colDiffuse.rgb * vertexColor.rgb * (ambient + sunColor * sun);
+            // Skylight from above, less from the ground: undersides read darker than tops even in shade.
+            vec3 lit = colDiffuse.rgb * vertexColor.rgb * (ambient * (0.8 + 0.2 * n.y) + sunColor * sun);
             float fog = clamp((distance(world.xyz, viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             shade = vec4(mix(lit, fogColor, fog * (1.0 - overlay)), colDiffuse.a * vertexColor.a);
             gl_Position = viewProj * world;

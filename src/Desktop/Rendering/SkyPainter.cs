@@ -13,7 +13,13 @@ internal static class SkyPainter
 {
     private const int Bands = 16;
 
-    public static void Draw(in ViewSetup view, SkyMaterial sky, int width, int height)
+    public static void Draw(in ViewSetup view, SkyMaterial sky, Lighting light, int width, int height)
+    {
+        DrawBands(view, sky, width, height);
+        DrawSun(view, light, width, height);
+    }
+
+    private static void DrawBands(in ViewSetup view, SkyMaterial sky, int width, int height)
     {
         var tanHalf = MathF.Tan(view.FovRadians / 2);
         var previous = ColorAt(view, sky, 0, height, tanHalf);
@@ -25,6 +31,20 @@ internal static class SkyPainter
             Raylib.DrawRectangleGradientV(0, y0, width, y1 - y0, previous, next);
             previous = next;
         }
+    }
+
+    // A soft glow where the sun stands; the world drawn afterwards hides it behind hills and trees.
+    private static void DrawSun(in ViewSetup view, Lighting light, int width, int height)
+    {
+        var toSun = -Vector3.Normalize(light.SunDirection);
+        if (Vector3.Dot(toSun, view.Forward) <= 0) return;
+        var clip = Vector4.Transform(new Vector4(view.Eye + toSun * view.Far * 0.5f, 1f), view.ViewProjection);
+        if (clip.W <= 0) return;
+        var center = new Vector2((clip.X / clip.W * 0.5f + 0.5f) * width, (0.5f - clip.Y / clip.W * 0.5f) * height);
+        var sun = light.SunColor;
+        Raylib.DrawCircleGradient((int)center.X, (int)center.Y, height * 0.35f, new Raylib_cs.Color(sun.R, sun.G, sun.B, (byte)70), new Raylib_cs.Color(sun.R, sun.G, sun.B, (byte)0));
+        Raylib.DrawCircleGradient((int)center.X, (int)center.Y, height * 0.045f, new Raylib_cs.Color((byte)255, (byte)252, (byte)240, (byte)255), new Raylib_cs.Color(sun.R, sun.G, sun.B, (byte)0));
+        Raylib.DrawCircleV(center, height * 0.022f, new Raylib_cs.Color((byte)255, (byte)253, (byte)245, (byte)255));
     }
 
     private static Raylib_cs.Color ColorAt(in ViewSetup view, SkyMaterial sky, int y, int height, float tanHalf)

@@ -41,7 +41,7 @@ internal sealed class WorldRenderer : IDisposable
         }
         var t = camera.Transform;
         var view = new ViewSetup(t.Position, t.Rotation, camera.FieldOfView, camera.Near, camera.Far, width, height);
-        SkyPainter.Draw(view, sky, width, height);
+        SkyPainter.Draw(view, sky, scene.Lighting, width, height);
         Collect(view, VisibleRange(view, scene.Lighting));
 
         Rlgl.DrawRenderBatchActive();
