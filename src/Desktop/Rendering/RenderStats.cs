@@ -6,4 +6,5 @@ internal struct RenderStats
     public int DrawCalls;
     public int Triangles;
     public int Instances;
+    public int Batches;
 }

@@ -11,6 +11,7 @@ namespace PrimevalHunt.Desktop;
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
+    private const int MaxIdleBatches = 256;
     private static readonly SkyMaterial DefaultSky = new();
 
     private readonly LitShader _shader = new();
@@ -22,6 +23,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<GameObject> _sceneObjects = [];
     private readonly List<MeshRenderer> _sceneRenderers = [];
     private Scene? _scene;
+    private int _batchesUsed;
 
     public MeshUploader Meshes { get; } = new();
 
@@ -53,6 +55,7 @@ internal sealed class WorldRenderer : IDisposable
         DrawTranslucent(ref stats);
         _shader.SetOverlay(true);
         DrawBatches(RenderLayer.FirstPerson, view, ref stats);
+        _batchesUsed = stats.Batches;
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
         Stats = stats;
@@ -64,6 +67,8 @@ internal sealed class WorldRenderer : IDisposable
 
     private void Collect(in ViewSetup view, float range)
     {
+        // A colour that changes every frame (a fading flash) would leave a trail of empty batches behind it.
+        if (_batches.Count > MaxIdleBatches + 2 * _batchesUsed) Prune();
         foreach (var b in _batches) b.Count = 0;
         _translucent.Clear();
         GameObject.FindAll(_renderers);
@@ -115,6 +120,7 @@ internal sealed class WorldRenderer : IDisposable
                 }
             }
             stats.Instances += batch.Count;
+            stats.Batches++;
         }
     }
 
@@ -136,6 +142,13 @@ internal sealed class WorldRenderer : IDisposable
             stats.Instances++;
         }
         Rlgl.EnableDepthMask();
+    }
+
+    private void Prune()
+    {
+        _batches.RemoveAll(b => b.Count == 0);
+        _batchByKey.Clear();
+        foreach (var b in _batches) _batchByKey.Add(b.Key, b);
     }
 
     // A new scene: forget its predecessor's batches and free the meshes nothing shows any more.
