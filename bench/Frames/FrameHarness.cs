@@ -11,7 +11,7 @@ namespace PrimevalHunt.Bench;
 /// </summary>
 public static class FrameHarness
 {
-    private const int Rounds = 3;
+    private const int Rounds = 5;
     private const int Warmup = 120;
     private const int Measured = 600;
 
