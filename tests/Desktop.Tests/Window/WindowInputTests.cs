@@ -31,5 +31,18 @@ public sealed class WindowInputTests : IDisposable
         Assert.False(saved.ContainsKey("covered"), "a covered button took a click");
     }
 
+    [DisplayFact]
+    public void A_second_copy_on_the_same_progress_folder_is_turned_away_and_the_first_plays_on()
+    {
+        using var display = VirtualDisplay.Open();
+        using var first = ProgramRun.Start(Probe.Dll, ["--scene", "Clicks", "--data-dir", _data], display.ClientEnvironment);
+        Assert.True(first.WaitForOutput("first frame shown", Probe.Timeout), first.StdErr);
+
+        var second = Probe.Run(display.ClientEnvironment, "--scene", "Clicks", "--data-dir", _data);
+        Assert.Equal(1, second.ExitCode);
+        Assert.Contains("Another copy of Primeval Hunt is already using the data folder", second.StdErr);
+        Assert.False(first.HasExited, "the first copy stopped");
+    }
+
     public void Dispose() => Directory.Delete(_data, true);
 }
