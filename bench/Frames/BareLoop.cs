@@ -21,7 +21,7 @@ internal static unsafe class BareLoop
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, "Primeval Hunt");
         var shader = new LitShader();
-        var meshes = new MeshUploader();
+        var meshes = MeshUploader.CreateCache();
         var font = Raylib.LoadFontEx("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", 64, null, 0);
         var range = WorldRenderer.VisibleRange(view, light);
         var drawList = new List<(GpuMeshChunk Chunk, Engine.Color Color, Matrix4x4[] Transforms, bool Overlay, bool Translucent)>();
@@ -62,7 +62,7 @@ internal static unsafe class BareLoop
             foreach (var (rect, color, radius) in hud)
             {
                 var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
-                var c = new Raylib_cs.Color(color.R, color.G, color.B, color.A);
+                var c = color.ToRaylib();
                 if (radius > 0) Raylib.DrawRectangleRounded(r, Math.Min(1f, 2 * radius / Math.Min(r.Width, r.Height)), 8, c);
                 else Raylib.DrawRectangleRec(r, c);
             }

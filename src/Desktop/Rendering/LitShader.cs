@@ -76,7 +76,7 @@ internal sealed class LitShader : IDisposable
     /// <summary>The material every batch draws with; its diffuse colour is set per batch.</summary>
     public Material Material;
 
-    public unsafe void SetColor(EngineColor color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(color.R, color.G, color.B, color.A);
+    public unsafe void SetColor(EngineColor color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
 
     /// <summary>Camera and light for the frame; <paramref name="viewProj"/> in System.Numerics (row-vector) form.</summary>
     public void SetFrame(Matrix4x4 viewProj, Vector3 eye, Engine.Lighting light, EngineColor fog)

@@ -4,38 +4,12 @@ using EngineMesh = PrimevalHunt.Engine.Mesh;
 namespace PrimevalHunt.Desktop;
 
 /// <summary>
-/// Uploads engine meshes once and keeps them while a scene shows them (meshes are generated per scene and
-/// shared by every renderer that shows them); big ones go up in chunks (see <see cref="MeshChunker"/>).
+/// Puts engine meshes on the graphics card (once per mesh: meshes are shared by every renderer that shows them);
+/// big ones go up in chunks (see <see cref="MeshChunker"/>).
 /// </summary>
-internal sealed class MeshUploader : IDisposable
+internal static class MeshUploader
 {
-    private readonly Dictionary<EngineMesh, GpuMesh> _uploaded = new(ReferenceEqualityComparer.Instance);
-
-    public int Count => _uploaded.Count;
-
-    public GpuMesh Get(EngineMesh mesh)
-    {
-        if (_uploaded.TryGetValue(mesh, out var gpu)) return gpu;
-        gpu = Upload(mesh);
-        _uploaded.Add(mesh, gpu);
-        return gpu;
-    }
-
-    /// <summary>Forgets meshes no renderer of the running scene uses any more.</summary>
-    public void Retain(HashSet<EngineMesh> inUse)
-    {
-        List<EngineMesh>? gone = null;
-        foreach (var mesh in _uploaded.Keys)
-        {
-            if (!inUse.Contains(mesh)) (gone ??= []).Add(mesh);
-        }
-        if (gone is null) return;
-        foreach (var mesh in gone)
-        {
-            Unload(_uploaded[mesh]);
-            _uploaded.Remove(mesh);
-        }
-    }
+    public static GpuCache<EngineMesh, GpuMesh> CreateCache() => new(Upload, Unload);
 
     private static GpuMesh Upload(EngineMesh mesh)
     {
@@ -82,11 +56,5 @@ internal sealed class MeshUploader : IDisposable
     private static void Unload(GpuMesh gpu)
     {
         foreach (var chunk in gpu.Chunks) Raylib.UnloadMesh(chunk.Mesh);
-    }
-
-    public void Dispose()
-    {
-        foreach (var gpu in _uploaded.Values) Unload(gpu);
-        _uploaded.Clear();
     }
 }

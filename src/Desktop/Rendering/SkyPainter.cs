@@ -42,9 +42,9 @@ internal static class SkyPainter
         if (clip.W <= 0) return;
         var center = new Vector2((clip.X / clip.W * 0.5f + 0.5f) * width, (0.5f - clip.Y / clip.W * 0.5f) * height);
         var sun = light.SunColor;
-        Raylib.DrawCircleGradient((int)center.X, (int)center.Y, height * 0.35f, new Raylib_cs.Color(sun.R, sun.G, sun.B, (byte)70), new Raylib_cs.Color(sun.R, sun.G, sun.B, (byte)0));
-        Raylib.DrawCircleGradient((int)center.X, (int)center.Y, height * 0.045f, new Raylib_cs.Color((byte)255, (byte)252, (byte)240, (byte)255), new Raylib_cs.Color(sun.R, sun.G, sun.B, (byte)0));
-        Raylib.DrawCircleV(center, height * 0.022f, new Raylib_cs.Color((byte)255, (byte)253, (byte)245, (byte)255));
+        Raylib.DrawCircleGradient((int)center.X, (int)center.Y, height * 0.35f, sun.WithAlpha(70).ToRaylib(), sun.WithAlpha(0).ToRaylib());
+        Raylib.DrawCircleGradient((int)center.X, (int)center.Y, height * 0.045f, new EngineColor(255, 252, 240).ToRaylib(), sun.WithAlpha(0).ToRaylib());
+        Raylib.DrawCircleV(center, height * 0.022f, new EngineColor(255, 253, 245).ToRaylib());
     }
 
     private static Raylib_cs.Color ColorAt(in ViewSetup view, SkyMaterial sky, int y, int height, float tanHalf)
@@ -52,7 +52,7 @@ internal static class SkyPainter
         var t = (height / 2f - y) / (height / 2f) * tanHalf;
         var dir = Vector3.Normalize(view.Forward + view.Up * t);
         var elevation = MathF.Asin(Math.Clamp(dir.Y, -1f, 1f));
-        return ToRaylib(Shade(sky, elevation));
+        return Shade(sky, elevation).ToRaylib();
     }
 
     /// <summary>The sky's colour at an elevation (radians; negative below the horizon).</summary>
@@ -61,6 +61,4 @@ internal static class SkyPainter
         if (elevation >= 0) return sky.Horizon.Lerp(sky.Zenith, MathF.Sqrt(Math.Min(1f, elevation / (MathF.PI / 2))));
         return sky.FogColor.Lerp(sky.Ground, Math.Min(1f, -elevation * 3f));
     }
-
-    public static Raylib_cs.Color ToRaylib(EngineColor c) => new(c.R, c.G, c.B, c.A);
 }

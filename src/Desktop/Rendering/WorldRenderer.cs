@@ -19,13 +19,10 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Dictionary<BatchKey, Batch> _batchByKey = [];
     private readonly List<Batch> _batches = [];
     private readonly List<TranslucentItem> _translucent = [];
-    private readonly HashSet<EngineMesh> _inUse = new(ReferenceEqualityComparer.Instance);
-    private readonly List<GameObject> _sceneObjects = [];
-    private readonly List<MeshRenderer> _sceneRenderers = [];
     private Scene? _scene;
     private int _batchesUsed;
 
-    public MeshUploader Meshes { get; } = new();
+    public GpuCache<EngineMesh, GpuMesh> Meshes { get; } = MeshUploader.CreateCache();
 
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats { get; private set; }
@@ -33,11 +30,11 @@ internal sealed class WorldRenderer : IDisposable
     public void Draw(EngineHost host, int width, int height)
     {
         var scene = host.ActiveScene;
-        if (!ReferenceEquals(scene, _scene)) SceneChanged(scene, host.PersistentScene);
+        if (!ReferenceEquals(scene, _scene)) SceneChanged(host);
         var sky = scene.Sky ?? DefaultSky;
         if (Camera.Main is not { } camera)
         {
-            Raylib.ClearBackground(SkyPainter.ToRaylib(sky.Horizon));
+            Raylib.ClearBackground(sky.Horizon.ToRaylib());
             Stats = default;
             return;
         }
@@ -152,25 +149,17 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     // A new scene: forget its predecessor's batches and free the meshes nothing shows any more.
-    private void SceneChanged(Scene scene, Scene persistent)
+    private void SceneChanged(EngineHost host)
     {
-        _scene = scene;
+        _scene = host.ActiveScene;
         _batchByKey.Clear();
         _batches.Clear();
-        _inUse.Clear();
-        _sceneObjects.Clear();
-        scene.CollectObjects(_sceneObjects);
-        persistent.CollectObjects(_sceneObjects);
-        foreach (var o in _sceneObjects)
+        var inUse = new HashSet<EngineMesh>(ReferenceEqualityComparer.Instance);
+        foreach (var r in SceneComponents.Collect<MeshRenderer>(host))
         {
-            o.GetComponents(_sceneRenderers);
-            foreach (var r in _sceneRenderers)
-            {
-                if (r.Mesh is { } m) _inUse.Add(m);
-            }
-            _sceneRenderers.Clear();
+            if (r.Mesh is { } m) inUse.Add(m);
         }
-        Meshes.Retain(_inUse);
+        Meshes.Retain(inUse);
     }
 
     public static float MaxScale(in Matrix4x4 m)

@@ -14,12 +14,9 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
     private const float LineSpacing = 1.18f;
 
     private readonly ConditionalWeakTable<Text, TextLines> _text = [];
-    private readonly HashSet<Sprite> _inUse = new(ReferenceEqualityComparer.Instance);
-    private readonly List<GameObject> _objects = [];
-    private readonly List<EngineImage> _images = [];
     private Scene? _scene;
 
-    public SpriteTextures Sprites { get; } = new();
+    public GpuCache<Sprite, Texture2D> Sprites { get; } = SpriteTextures.CreateCache();
 
     public void Draw(EngineHost host)
     {
@@ -72,7 +69,7 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
             var texture = Sprites.Get(sprite);
             var source = new Rectangle(0, 0, sprite.Width * fill, sprite.Height);
             var dest = image.PreserveAspect ? Fit(r, source.Width, source.Height) : r;
-            Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, ToRaylib(color));
+            Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color.ToRaylib());
         }
         else if (color.A > 0)
         {
@@ -81,7 +78,7 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
         if (image.Outline.A > 0)
         {
             var roundness = Roundness(r, image.CornerRadius * scale);
-            Raylib.DrawRectangleRoundedLinesEx(r, roundness, CornerSegments, Math.Max(1f, image.OutlineWidth * scale), ToRaylib(image.Outline));
+            Raylib.DrawRectangleRoundedLinesEx(r, roundness, CornerSegments, Math.Max(1f, image.OutlineWidth * scale), image.Outline.ToRaylib());
         }
     }
 
@@ -95,7 +92,7 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
         if (slider.Handle.A > 0)
         {
             var center = new Vector2(r.X + r.Width * fraction, r.Y + r.Height / 2);
-            Raylib.DrawCircleV(center, r.Height * 0.75f, ToRaylib(slider.Handle));
+            Raylib.DrawCircleV(center, r.Height * 0.75f, slider.Handle.ToRaylib());
         }
     }
 
@@ -132,8 +129,8 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
             var position = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
             fixed (byte* p = lines.Line(i))
             {
-                if (shadow > 0) Raylib.DrawTextEx(font, (sbyte*)p, position + new Vector2(shadow), size, spacing, ToRaylib(text.Shadow));
-                Raylib.DrawTextEx(font, (sbyte*)p, position, size, spacing, ToRaylib(text.Color));
+                if (shadow > 0) Raylib.DrawTextEx(font, (sbyte*)p, position + new Vector2(shadow), size, spacing, text.Shadow.ToRaylib());
+                Raylib.DrawTextEx(font, (sbyte*)p, position, size, spacing, text.Color.ToRaylib());
             }
         }
     }
@@ -141,8 +138,8 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
     private static void FillRounded(Rectangle r, float radius, EngineColor color)
     {
         if (color.A == 0) return;
-        if (radius <= 0.5f) Raylib.DrawRectangleRec(r, ToRaylib(color));
-        else Raylib.DrawRectangleRounded(r, Roundness(r, radius), CornerSegments, ToRaylib(color));
+        if (radius <= 0.5f) Raylib.DrawRectangleRec(r, color.ToRaylib());
+        else Raylib.DrawRectangleRounded(r, Roundness(r, radius), CornerSegments, color.ToRaylib());
     }
 
     // The library measures corner rounding as a fraction of the shorter side.
@@ -156,25 +153,15 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
         return new Rectangle(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
     }
 
-    private static Raylib_cs.Color ToRaylib(EngineColor c) => new(c.R, c.G, c.B, c.A);
-
     private void SceneChanged(EngineHost host)
     {
         _scene = host.ActiveScene;
-        _inUse.Clear();
-        _objects.Clear();
-        host.ActiveScene.CollectObjects(_objects);
-        host.PersistentScene.CollectObjects(_objects);
-        foreach (var o in _objects)
+        var inUse = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
+        foreach (var image in SceneComponents.Collect<EngineImage>(host))
         {
-            o.GetComponents(_images);
-            foreach (var image in _images)
-            {
-                if (image.Sprite is { } s) _inUse.Add(s);
-            }
-            _images.Clear();
+            if (image.Sprite is { } s) inUse.Add(s);
         }
-        Sprites.Retain(_inUse);
+        Sprites.Retain(inUse);
     }
 
     public void Dispose() => Sprites.Dispose();
