@@ -16,8 +16,14 @@ public sealed class ClickProbe : Behaviour
         Quit!.OnClick.Add(App.Quit);
     }
 
+    /// <summary>Written once the first, slow frames are behind: a click shorter than one frame would be lost.</summary>
+    public const string ReadyLine = "click probe ready";
+
+    private int _frames;
+
     protected override void Update()
     {
+        if (++_frames == 30) Log.Write(ReadyLine);
         if (Input.BackPressed) Bump("backs");
     }
 

@@ -8,7 +8,8 @@ public sealed class XInput(string display)
 {
     public const string GameWindowPattern = "^Primeval Hunt$";
 
-    public static readonly TimeSpan HoldTime = TimeSpan.FromMilliseconds(50);
+    // Long enough to span a frame even when the program starts up slowly on a loaded machine.
+    public static readonly TimeSpan HoldTime = TimeSpan.FromMilliseconds(120);
 
     private static readonly TimeSpan CommandTimeout = TimeSpan.FromSeconds(10);
 

@@ -12,7 +12,7 @@ public sealed class WindowInputTests : IDisposable
     {
         using var display = VirtualDisplay.Open();
         using var game = ProgramRun.Start(Probe.Dll, ["--scene", "Clicks", "--data-dir", _data], display.ClientEnvironment);
-        Assert.True(game.WaitForOutput("first frame shown", Probe.Timeout), game.StdErr);
+        Assert.True(game.WaitForOutput(DesktopProbe.ClickProbe.ReadyLine, Probe.Timeout), game.StdErr);
         var x = new XInput(display.Display);
         var window = x.FindWindow(TimeSpan.FromSeconds(20));
 
