@@ -45,7 +45,7 @@ internal sealed class World
 
     /// <summary>
     /// One frame, in this fixed order:
-    /// 1. input snapshot, UI pointer events (button clicks), actions posted from other threads;
+    /// 1. input snapshot, UI pointer events (button clicks), frame services, actions posted from other threads;
     /// 2. pending Start calls (also of objects created by those Starts);
     /// 3. physics step, only when scaled time advances: agents move, then trigger enter/stay reports;
     /// 4. Update of every active behaviour in creation order, then animators advance and raise their clip events;
@@ -53,32 +53,38 @@ internal sealed class World
     /// 6. LateUpdate;
     /// 7. end of frame: deferred destruction, then a requested scene change, then the settings flush.
     /// (8. the desktop program draws.)
+    /// While the host is suspended no game time passes and steps 2 to 6 and the scene change are left out.
     /// </summary>
     public void RunFrame(float unscaledDeltaTime)
     {
-        Clock.Advance(unscaledDeltaTime);
+        var suspended = Host.IsSuspended;
+        Clock.Advance(unscaledDeltaTime, suspended);
 
         Host.InputFeed.Snapshot(Host.InputState);
         Ui.DispatchPointer(Host.InputState);
+        Host.TickServices(Clock.RealDeltaTime);
         Host.MainThread.Drain(this);
 
-        RunPendingStarts();
-
-        if (Clock.DeltaTime > 0)
+        if (!suspended)
         {
-            Navigation.Step(Clock.DeltaTime);
-            Physics.Step();
+            RunPendingStarts();
+
+            if (Clock.DeltaTime > 0)
+            {
+                Navigation.Step(Clock.DeltaTime);
+                Physics.Step();
+            }
+
+            RunUpdates(_updaters, late: false);
+            Animation.Step(Clock.DeltaTime);
+
+            Sequences.RunDue();
+
+            RunUpdates(_lateUpdaters, late: true);
         }
 
-        RunUpdates(_updaters, late: false);
-        Animation.Step(Clock.DeltaTime);
-
-        Sequences.RunDue();
-
-        RunUpdates(_lateUpdaters, late: true);
-
         ProcessDestroys();
-        Loader.EndOfFrame();
+        if (!suspended) Loader.EndOfFrame();
         Host.FlushSettings();
         Host.Audio.EndFrame();
         Compact();

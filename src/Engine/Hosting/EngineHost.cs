@@ -17,6 +17,8 @@ public sealed class EngineHost : IDisposable
     private readonly bool _ownsSettings;
     private readonly bool _throwErrors;
     private readonly List<Exception> _hostErrors = [];
+    private readonly List<IFrameService> _services = [];
+    private int _suspensions;
     private bool _disposed;
 
     private EngineHost(HostOptions options)
@@ -80,6 +82,48 @@ public sealed class EngineHost : IDisposable
     public bool CursorCaptureWanted { get; set; }
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>
+    /// True while something holds the game suspended, as a phone suspends a game behind a full-screen ad: frames go on
+    /// (input, the UI's pointer, frame services, posted actions, destruction, the settings flush) but no game time passes
+    /// and no behaviour, physics, animation, sequence or scene change runs.
+    /// </summary>
+    public bool IsSuspended => _suspensions > 0;
+
+    /// <summary>Suspends the game until the returned hold is disposed (holds nest).</summary>
+    public Suspension Suspend()
+    {
+        _suspensions++;
+        return new Suspension(this);
+    }
+
+    internal void ReleaseSuspension()
+    {
+        if (_suspensions > 0) _suspensions--;
+    }
+
+    /// <summary>Adds a facility ticked every frame; the host disposes it with itself when it is disposable.</summary>
+    public void AddFrameService(IFrameService service)
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        if (!_services.Contains(service)) _services.Add(service);
+    }
+
+    internal void TickServices(float realSeconds)
+    {
+        for (var i = 0; i < _services.Count; i++)
+        {
+            try
+            {
+                _services[i].Tick(realSeconds);
+            }
+            catch (Exception e)
+            {
+                WriteLog($"error: {_services[i].GetType().Name} threw in its frame: {e}");
+                RecordError(new InvalidOperationException($"{_services[i].GetType().Name} threw in its frame.", e));
+            }
+        }
+    }
 
     /// <summary>Raised once when the game asks to quit.</summary>
     public event Action? QuitRequestedEvent;
@@ -209,6 +253,8 @@ public sealed class EngineHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        foreach (var service in _services) (service as IDisposable)?.Dispose();
+        _services.Clear();
         Settings.Flush();
         if (_ownsSettings) Settings.Dispose();
         if (_current == this) _current = null;

@@ -31,13 +31,17 @@ public sealed class FrameClock
             : throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be a finite number of at least 0.");
     }
 
-    internal void Advance(float unscaled)
+    /// <summary>The frame's wall-clock time (clamped), which goes on while the game is suspended and game time does not.</summary>
+    public float RealDeltaTime { get; private set; }
+
+    internal void Advance(float unscaled, bool suspended = false)
     {
         if (!(unscaled >= 0) || float.IsInfinity(unscaled))
         {
             throw new ArgumentOutOfRangeException(nameof(unscaled), unscaled, "A frame lasts a finite, non-negative time.");
         }
-        UnscaledDeltaTime = Math.Min(unscaled, MaxFrameTime);
+        RealDeltaTime = Math.Min(unscaled, MaxFrameTime);
+        UnscaledDeltaTime = suspended ? 0f : RealDeltaTime;
         DeltaTime = UnscaledDeltaTime * _timeScale;
         ScaledTime += DeltaTime;
         UnscaledTime += UnscaledDeltaTime;
