@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using PrimevalHunt.Engine;
+using PrimevalHunt.Platform.AdSdk;
 using PrimevalHunt.Progress;
 
 namespace PrimevalHunt.Desktop;
@@ -113,6 +114,7 @@ public static class DesktopApp
                 ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
                 ThrowBehaviourErrors = false,
             });
+            AdNetworks.Install(host, options.Ads);
             if (options.Scene is { } name) host.LoadScene(name);
             else if (options.Level is not null) host.LoadScene(GameplayScene);
             else host.LoadScene(0);

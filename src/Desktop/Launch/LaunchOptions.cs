@@ -1,3 +1,5 @@
+using PrimevalHunt.Platform.AdSdk;
+
 namespace PrimevalHunt.Desktop;
 
 /// <summary>How the program was asked to start; every field has a default so an empty command line just plays.</summary>
@@ -19,7 +21,7 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
 
     /// <summary>Ad profile: test, none, no-fill or slow.</summary>
-    public string Ads { get; init; } = "test";
+    public AdProfile Ads { get; init; } = AdProfile.Test;
 
     /// <summary>Full path of the PNG written after the last frame; only set together with <see cref="Frames"/>.</summary>
     public string? ScreenshotPath { get; init; }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security;
 using System.Text;
+using PrimevalHunt.Platform.AdSdk;
 
 namespace PrimevalHunt.Desktop;
 
@@ -13,8 +14,6 @@ public static class LaunchParser
     private const int MinFrames = 1, MaxFrames = 1_000_000;
     private const int MaxQuoted = 60;
 
-    private static readonly string[] AdProfiles = ["test", "none", "no-fill", "slow"];
-
     // One table drives both the parser and the help text, so an option cannot be accepted yet left undocumented.
     private static readonly (string Name, string? Value, string Help)[] Known =
     [
@@ -24,7 +23,7 @@ public static class LaunchParser
         ("--height", "N", $"window height in pixels, {MinHeight} to {MaxHeight} (default 720)"),
         ("--scene", "NAME", "start directly in the named scene (development)"),
         ("--level", "N", $"start at level N, {MinLevel} to {MaxLevel}"),
-        ("--ads", "PROFILE", $"ad profile: {string.Join(", ", AdProfiles)} (default test)"),
+        ("--ads", "PROFILE", $"ad profile: {string.Join(", ", AdProfiles.Names)} (default {AdProfiles.Names[0]})"),
         ("--screenshot", "FILE", "write a .png after the last frame, then exit; needs --frames"),
         ("--frames", "N", $"run N frames ({MinFrames} to {MaxFrames}), then exit"),
         ("--help", null, "show this help and exit (also -h)"),
@@ -118,10 +117,10 @@ public static class LaunchParser
                 options = options with { Level = level };
                 break;
             case "--ads":
-                if (AdProfiles.Contains(value, StringComparer.Ordinal))
-                    options = options with { Ads = value };
+                if (AdProfiles.TryParse(value, out var profile))
+                    options = options with { Ads = profile };
                 else
-                    error = $"--ads must be one of {string.Join(", ", AdProfiles)}, not {Quote(value)}";
+                    error = $"--ads must be one of {string.Join(", ", AdProfiles.Names)}, not {Quote(value)}";
                 break;
             case "--screenshot":
                 if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))

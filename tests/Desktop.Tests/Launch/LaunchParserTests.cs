@@ -1,3 +1,4 @@
+using PrimevalHunt.Platform.AdSdk;
 namespace PrimevalHunt.Desktop.Tests.Launch;
 
 public class LaunchParserTests
@@ -46,7 +47,7 @@ public class LaunchParserTests
             Height = height,
             Scene = scene,
             Level = level,
-            Ads = ads,
+            Ads = AdProfiles.Parse(ads),
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
             Frames = frames,
         };

@@ -1,0 +1,103 @@
+using PrimevalHunt.Engine;
+
+namespace PrimevalHunt.Platform.AdSdk;
+
+/// <summary>
+/// Both simulated ad networks of one engine host, with their shared clock and thread, the banners on screen and the
+/// full-screen ad. Ticked every frame by the host, also while a full-screen ad holds the game suspended.
+/// </summary>
+public sealed class AdSimulation : IFrameService, IDisposable
+{
+    private readonly PrimaryAdNetwork _primary;
+    private readonly SecondaryAdNetwork _secondary;
+    private readonly FullScreenOverlay _overlay;
+    private Suspension? _hold;
+    private int _served;
+
+    internal AdSimulation(EngineHost host, AdProfile profile)
+    {
+        Host = host;
+        Profile = profile;
+        Timings = AdProfiles.Timings(profile);
+        Executor = new HostExecutor(host.MainThread);
+        Backend = new AdBackend();
+        Banners = new BannerViews(host);
+        _overlay = new FullScreenOverlay(host, () => Showing?.Close());
+        _primary = new PrimaryAdNetwork(this);
+        _secondary = new SecondaryAdNetwork(this);
+    }
+
+    public AdProfile Profile { get; }
+
+    public IPrimaryAdNetwork Primary => _primary;
+
+    public ISecondaryAdNetwork Secondary => _secondary;
+
+    /// <summary>The full-screen ad on screen, if any.</summary>
+    public AdPresentation? Showing { get; private set; }
+
+    /// <summary>How many banners are on screen at <paramref name="position"/>.</summary>
+    public int BannersShownAt(AdPosition position) => Banners.Shown.Count(b => b.Position == position);
+
+    /// <summary>The full-screen ad's close button.</summary>
+    public Button? CloseButton => Showing is null ? null : _overlay.CloseButton;
+
+    internal EngineHost Host { get; }
+
+    internal AdTimings Timings { get; }
+
+    internal AdBackend Backend { get; }
+
+    internal IMainThreadExecutor Executor { get; }
+
+    internal BannerViews Banners { get; }
+
+    internal PrimaryAdNetwork PrimaryNetwork => _primary;
+
+    internal SecondaryAdNetwork SecondaryNetwork => _secondary;
+
+    internal bool PrimaryPausesGame => _primary.PausesGame;
+
+    internal AdCreative NextCreative() => AdCreatives.All[_served++ % AdCreatives.All.Count];
+
+    /// <summary>Puts <paramref name="ad"/> on screen unless another one is up.</summary>
+    internal bool TryPresent(AdPresentation ad)
+    {
+        if (Showing is not null) return false;
+        Showing = ad;
+        ad.Ended = End;
+        if (ad.PausesGame) _hold = Host.Suspend();
+        _overlay.Show(ad);
+        return true;
+    }
+
+    private void End(AdPresentation ad)
+    {
+        if (Showing != ad) return;
+        Showing = null;
+        _hold?.Dispose();
+        _hold = null;
+        _overlay.Hide();
+    }
+
+    public void Tick(float realSeconds)
+    {
+        if (Showing is { } ad)
+        {
+            // The back key is the overlay's while it is up, as the pointer is.
+            if (Host.InputState.BackPressed) ad.Close();
+            if (!ad.IsOver)
+            {
+                ad.Advance(realSeconds);
+                _overlay.Refresh(ad);
+            }
+        }
+        Backend.Advance(realSeconds);
+    }
+
+    public void Dispose()
+    {
+        _hold?.Dispose();
+        Backend.Dispose();
+    }
+}

@@ -1,0 +1,15 @@
+namespace PrimevalHunt.Platform.AdSdk;
+
+/// <summary>A banner: once loaded it shows itself at its position until destroyed.</summary>
+public interface IBannerAd
+{
+    event Action? Loaded;
+    event Action<AdError>? FailedToLoad;
+    event Action? Opening;
+    event Action? Closed;
+
+    void Load(AdRequest request);
+
+    /// <summary>Takes the banner off the screen for good; later calls do nothing.</summary>
+    void Destroy();
+}

@@ -1,0 +1,20 @@
+namespace PrimevalHunt.Platform.AdSdk;
+
+/// <summary>A full-screen ad shown between screens.</summary>
+public interface IInterstitialAd
+{
+    event Action? Loaded;
+    event Action<AdError>? FailedToLoad;
+    event Action? Opening;
+    event Action? Closed;
+
+    void Load(AdRequest request);
+
+    /// <summary>True once loaded and until shown.</summary>
+    bool IsLoaded();
+
+    /// <summary>Shows the loaded ad full screen; before it is loaded, or once destroyed, nothing happens.</summary>
+    void Show();
+
+    void Destroy();
+}
