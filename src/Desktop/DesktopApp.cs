@@ -127,6 +127,7 @@ public static class DesktopApp
                 host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.Feed(host);
                 host.Step(fixedStep ? 1f / 60 : Raylib.GetFrameTime());
+                audio.SetPaused(host.IsSuspended);
                 input.UpdateCapture(host);
                 if (!ReferenceEquals(host.ActiveScene, soundsOf))
                 {

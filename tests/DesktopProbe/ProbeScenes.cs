@@ -1,5 +1,6 @@
 using System.Numerics;
 using PrimevalHunt.Engine;
+using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.DesktopProbe;
 
@@ -20,7 +21,10 @@ public static class ProbeScenes
 
     public static SceneCatalog Create() => new SceneCatalog()
         .Register("Picture", 0, BuildPicture)
-        .Register("Clicks", 1, BuildClicks);
+        .Register("Clicks", 1, BuildClicks)
+        .Register("AdBanners", 2, scene => BuildAds(scene, banners: true, interstitial: false))
+        .Register("AdInterstitial", 3, scene => BuildAds(scene, banners: false, interstitial: true))
+        .Register("Ads", 4, scene => BuildAds(scene, banners: false, interstitial: false));
 
     // Camera at eye height looking along +Z: sky above the middle of the window, ground below, a red box to the right.
     private static void BuildPicture(Scene scene)
@@ -65,6 +69,20 @@ public static class ProbeScenes
         cover.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(300, 120), new Vector2(200, 0));
         cover.AddComponent(new Image { Color = new Color(0, 0, 0, 120), CornerRadius = 10 });
         probe.Quit = AddButton(scene, canvas, "Quit", new Vector2(0, 200));
+    }
+
+    // The picture scene under the ads, with the ad controller as the game's scenes hold it.
+    private static void BuildAds(Scene scene, bool banners, bool interstitial)
+    {
+        AdControllerSetup.AddTo(scene);
+        BuildPicture(scene);
+        var canvas = scene.CreateObject("Ad probe canvas");
+        canvas.AddComponent<Canvas>();
+        var probe = canvas.AddComponent(new AdProbe { ShowBannersAtStart = banners, ShowInterstitialWhenLoaded = interstitial });
+        if (banners || interstitial) return;
+        probe.Game = AddButton(scene, canvas, "Game", Vector2.Zero);
+        probe.Rewarded = AddButton(scene, canvas, "Rewarded", new Vector2(440, -60));
+        probe.Quit = AddButton(scene, canvas, "Quit", new Vector2(440, 60));
     }
 
     private static Button AddButton(Scene scene, GameObject canvas, string name, Vector2 offset)

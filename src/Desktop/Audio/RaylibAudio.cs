@@ -24,6 +24,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
     private long _starts;
     private bool _disposed;
+    private bool _paused;
 
     private RaylibAudio(Action<string> log, bool deviceOpened)
     {
@@ -84,9 +85,26 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         if (Ready) StopOwn(source);
     }
 
+    /// <summary>
+    /// Holds every sounding voice where it is while the game is suspended (a full-screen ad is up), as a phone
+    /// silences a game it has sent to the background, and lets them go on afterwards.
+    /// </summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == _paused || !Ready) return;
+        _paused = paused;
+        foreach (var voice in _voices)
+        {
+            if (voice.Source is null) continue;
+            if (paused) Raylib.PauseSound(voice.Sound);
+            else Raylib.ResumeSound(voice.Sound);
+        }
+    }
+
     public void EndFrame()
     {
-        if (!Ready) return;
+        // A paused voice does not count as playing; it must not be mistaken for one that ran out.
+        if (!Ready || _paused) return;
         for (var i = 0; i < _voices.Count; i++)
         {
             var voice = _voices[i];

@@ -14,7 +14,7 @@ internal sealed class AdCreative(string advertiser, string tagline, string callT
     public Color Accent { get; } = accent;
 
     /// <summary>The wide picture of cards and full-screen ads (2:1).</summary>
-    public Sprite Picture => _picture ??= Paint($"ad {Advertiser}", 320, 160);
+    public Sprite Picture => _picture ??= Paint($"ad {Advertiser}", 640, 320);
 
     /// <summary>The square picture of banner strips.</summary>
     public Sprite Icon => _icon ??= Paint($"ad icon {Advertiser}", 64, 64);
