@@ -8,11 +8,11 @@ public sealed class WindowAdTests : IDisposable
 {
     private readonly string _data = Probe.DataDir();
 
-    private PngImage Shoot(VirtualDisplay display, string scene)
+    private PngImage Shoot(VirtualDisplay display, string scene, string profile = "test")
     {
-        var shot = Path.Combine(_data, $"{scene}.png");
+        var shot = Path.Combine(_data, $"{scene}-{profile}.png");
         // 150 fixed frames are 2.5 s of play: the networks have initialized and the first loads have filled.
-        var run = Probe.Run(display.ClientEnvironment, "--scene", scene, "--frames", "150", "--screenshot", shot, "--data-dir", _data);
+        var run = Probe.Run(display.ClientEnvironment, "--scene", scene, "--ads", profile, "--frames", "150", "--screenshot", shot, "--data-dir", _data);
         Assert.True(run.ExitCode == 0 && !run.TimedOut, run.ToString());
         return PngImage.Load(shot);
     }
@@ -31,6 +31,11 @@ public sealed class WindowAdTests : IDisposable
         var badge = png.MeanColor(15, 488, 3, 12);
         Assert.True(badge.R > 200 && badge.G > 160 && badge.B < 110, $"the yellow test-ad badge should be on the picture, was {badge}");
         Assert.True(png.DistinctColors(8, 478, 284, 140) > 50, "the rectangle banner should carry a picture");
+
+        // Without a network the same scene shows no banner and plays on.
+        var offline = Shoot(display, "AdBanners", "none");
+        var top = offline.MeanColor(712, 6, 8, 38);
+        Assert.True(top.B > top.R + 60, $"no banner should show without a network, found {top}");
     }
 
     [DisplayFact]

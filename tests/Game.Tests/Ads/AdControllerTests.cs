@@ -94,6 +94,23 @@ public class AdControllerTests
     }
 
     [Fact]
+    public void A_click_on_a_banner_opens_the_advertisers_page_over_the_paused_game_until_it_is_closed()
+    {
+        using var s = AdScene.Start();
+        s.Controller.ShowBannerAd();
+        s.Host.Run(1f);
+        s.Journal.Clear();
+        s.Host.Input.ClickAt(new Vector2(600, 25));
+        s.Host.Step();
+        Assert.Equal(FullScreenAdKind.BannerLanding, s.Ads.Showing!.Kind);
+        Assert.True(s.Host.IsSuspended);
+        s.ClickCloseButton();
+        Assert.False(s.Host.IsSuspended);
+        Assert.Equal(["opening", "closed"], s.Journal);
+        Assert.Equal(1, s.Ads.BannersShownAt(AdPosition.Top));
+    }
+
+    [Fact]
     public void Show_interstitial_without_a_loaded_one_destroys_it_and_loads_anew_while_if_ready_leaves_it_alone()
     {
         using var s = AdScene.Start(AdProfile.NoFill);

@@ -2,7 +2,8 @@ namespace PrimevalHunt.Platform.AdSdk;
 
 /// <summary>
 /// A full-screen ad on the screen. It plays for <see cref="Duration"/> real seconds. An interstitial can be closed once
-/// it has played; a rewarded one can be closed (skipped) at any time, and pays its reward only if it played to the end.
+/// it has played; a rewarded one can be closed (skipped) at any time, and pays its reward only if it played to the end;
+/// a banner's landing page can be closed at once.
 /// Headless, a test plays it to the end with <see cref="WatchToEnd"/> and closes it with <see cref="Close"/>.
 /// </summary>
 public sealed class AdPresentation
@@ -20,7 +21,12 @@ public sealed class AdPresentation
         PausesGame = pausesGame;
         _onEarned = onEarned;
         _onClosed = onClosed;
-        Duration = kind == FullScreenAdKind.Interstitial ? InterstitialSeconds : RewardedSeconds;
+        Duration = kind switch
+        {
+            FullScreenAdKind.Interstitial => InterstitialSeconds,
+            FullScreenAdKind.BannerLanding => 0f,
+            _ => RewardedSeconds,
+        };
     }
 
     public FullScreenAdKind Kind { get; }
@@ -36,7 +42,7 @@ public sealed class AdPresentation
 
     public float SecondsLeft => Math.Max(0f, Duration - Watched);
 
-    public bool PaysReward => Kind != FullScreenAdKind.Interstitial;
+    public bool PaysReward => Kind is FullScreenAdKind.Rewarded or FullScreenAdKind.BackupVideo;
 
     public bool RewardEarned { get; private set; }
 

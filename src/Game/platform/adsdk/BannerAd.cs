@@ -8,7 +8,16 @@ internal sealed class BannerAd(AdSimulation simulation, string adUnitId, AdSize 
 
     public AdPosition Position { get; } = position;
 
-    protected override void OnLoaded() => Simulation.Banners.Show(this);
+    protected override void OnLoaded() => Simulation.Banners.Show(this, Click);
+
+    /// <summary>A click opens the advertiser's page over the game, as a real banner does, until it is closed.</summary>
+    public void Click()
+    {
+        if (State != AdLoadState.Loaded) return;
+        var page = new AdPresentation(FullScreenAdKind.BannerLanding, Creative!, Simulation.PrimaryPausesGame, null,
+            _ => ReportFromNetwork(AdEvent.Closed));
+        if (Simulation.TryPresent(page)) ReportFromNetwork(AdEvent.Opening);
+    }
 
     protected override void OnDestroyed() => Simulation.Banners.Remove(this);
 }

@@ -14,11 +14,13 @@ internal sealed class BannerViews(EngineHost host)
 
     public IEnumerable<BannerAd> Shown => _views.Keys;
 
-    public void Show(BannerAd ad)
+    public void Show(BannerAd ad, Action click)
     {
         Remove(ad);
         _canvas ??= CreateCanvas();
-        _views[ad] = ad.Size.Height <= 90 ? Strip(ad) : Card(ad);
+        var view = ad.Size.Height <= 90 ? Strip(ad) : Card(ad);
+        view.AddComponent<Button>().OnClick.Add(click);
+        _views[ad] = view;
     }
 
     public void Remove(BannerAd ad)

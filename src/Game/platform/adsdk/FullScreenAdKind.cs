@@ -8,4 +8,7 @@ public enum FullScreenAdKind
 
     /// <summary>A rewarded video of the backup network.</summary>
     BackupVideo,
+
+    /// <summary>The advertiser's page, opened by a click on a banner.</summary>
+    BannerLanding,
 }

@@ -35,6 +35,7 @@ internal sealed class FullScreenOverlay(EngineHost host, Action close)
         {
             FullScreenAdKind.Interstitial => "Interstitial · simulated ad network",
             FullScreenAdKind.Rewarded => "Rewarded video · simulated ad network",
+            FullScreenAdKind.BannerLanding => "Advertiser's page · simulated ad network",
             _ => "Rewarded video · backup ad network",
         };
         _picture.Sprite = c.Picture;
@@ -60,7 +61,13 @@ internal sealed class FullScreenOverlay(EngineHost host, Action close)
         _shownSeconds = seconds;
         _shownDone = done;
         _close.Interactable = ad.CanClose;
-        if (ad.PaysReward)
+        _progress.GameObject.SetActive(ad.Duration > 0);
+        if (ad.Kind == FullScreenAdKind.BannerLanding)
+        {
+            _status.Value = "A real ad would open the advertiser's page here.";
+            _closeText.Value = "Close";
+        }
+        else if (ad.PaysReward)
         {
             _status.Value = done ? "Reward earned \u2713  Close the ad to go back." : $"Watch to the end for your reward \u2022 {seconds} s";
             _closeText.Value = done ? "Close" : "Skip";
