@@ -79,10 +79,7 @@ public sealed class AdController : Behaviour
         interstitialAd?.Destroy();
         var ad = AdNetworks.Primary.CreateInterstitial(InterstitialId);
         interstitialAd = ad;
-        ad.Loaded += RelayLoaded;
-        ad.FailedToLoad += RelayFailedToLoad;
-        ad.Opening += RelayOpening;
-        ad.Closed += RelayClosed;
+        AttachRelays(ad);
         ad.Load(CreateAdRequest());
     }
 
@@ -104,11 +101,8 @@ public sealed class AdController : Behaviour
     {
         var ad = AdNetworks.Primary.CreateRewarded(RewardedId);
         rewardedAd = ad;
-        ad.Loaded += RelayLoaded;
-        ad.FailedToLoad += RelayFailedToLoad;
-        ad.Opening += RelayOpening;
+        AttachRelays(ad);
         ad.FailedToShow += RelayFailedToShow;
-        ad.Closed += RelayClosed;
         ad.UserEarnedReward += RelayUserEarnedReward;
         ad.Load(CreateAdRequest());
     }
@@ -128,12 +122,18 @@ public sealed class AdController : Behaviour
     {
         current?.Destroy();
         var banner = AdNetworks.Primary.CreateBanner(adUnitId, size, position);
-        banner.Loaded += RelayLoaded;
-        banner.FailedToLoad += RelayFailedToLoad;
-        banner.Opening += RelayOpening;
-        banner.Closed += RelayClosed;
+        AttachRelays(banner);
         banner.Load(CreateAdRequest());
         return banner;
+    }
+
+    // Loaded, failed to load, opening and closed: the four relays every kind of ad has.
+    private void AttachRelays(IAd ad)
+    {
+        ad.Loaded += RelayLoaded;
+        ad.FailedToLoad += RelayFailedToLoad;
+        ad.Opening += RelayOpening;
+        ad.Closed += RelayClosed;
     }
 
     // The network's details (error, reward) are not passed on: the scene's listeners take no arguments.

@@ -1,15 +1,8 @@
 namespace PrimevalHunt.Platform.AdSdk;
 
 /// <summary>A banner: once loaded it shows itself at its position until destroyed.</summary>
-public interface IBannerAd
+public interface IBannerAd : IAd
 {
-    event Action? Loaded;
-    event Action<AdError>? FailedToLoad;
-    event Action? Opening;
-    event Action? Closed;
-
-    void Load(AdRequest request);
-
     /// <summary>Takes the banner off the screen for good; later calls do nothing.</summary>
     void Destroy();
 }

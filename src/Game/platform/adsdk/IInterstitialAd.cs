@@ -1,15 +1,8 @@
 namespace PrimevalHunt.Platform.AdSdk;
 
 /// <summary>A full-screen ad shown between screens.</summary>
-public interface IInterstitialAd
+public interface IInterstitialAd : IAd
 {
-    event Action? Loaded;
-    event Action<AdError>? FailedToLoad;
-    event Action? Opening;
-    event Action? Closed;
-
-    void Load(AdRequest request);
-
     /// <summary>True once loaded and until shown.</summary>
     bool IsLoaded();
 

@@ -1,16 +1,10 @@
 namespace PrimevalHunt.Platform.AdSdk;
 
 /// <summary>A full-screen ad that pays a reward when watched to the end; it reports the reward before it closes.</summary>
-public interface IRewardedAd
+public interface IRewardedAd : IAd
 {
-    event Action? Loaded;
-    event Action<AdError>? FailedToLoad;
-    event Action? Opening;
     event Action<AdError>? FailedToShow;
-    event Action? Closed;
     event Action<Reward>? UserEarnedReward;
-
-    void Load(AdRequest request);
 
     /// <summary>True once loaded and until shown.</summary>
     bool IsLoaded();
