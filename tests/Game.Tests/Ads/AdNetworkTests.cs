@@ -150,6 +150,23 @@ public class AdNetworkTests
     }
 
     [Fact]
+    public void Frames_with_banners_up_and_a_rewarded_ad_counting_down_allocate_nothing()
+    {
+        using var s = AdScene.Start();
+        s.Controller.ShowBannerAd();
+        s.Controller.ShowRectBannerAd();
+        s.Host.Run(1f);
+        s.Controller.ShowRewardedIfReady();
+        s.Host.Run(1f);
+        // Frames between the whole-second changes of the countdown text.
+        s.Host.Run(0.4f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        s.Host.Run(0.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotNull(s.Ads.Showing);
+    }
+
+    [Fact]
     public void Profiles_are_known_by_their_command_line_names_and_an_unknown_one_is_named_in_the_error()
     {
         Assert.Equal(["test", "none", "no-fill", "slow"], AdProfiles.Names);
