@@ -167,6 +167,18 @@ public class AdNetworkTests
     }
 
     [Fact]
+    public void A_report_that_throws_is_surfaced_without_swallowing_the_reports_due_with_it()
+    {
+        using var s = AdScene.Start(runSeconds: 0);
+        var second = false;
+        s.Ads.Primary.Initialize(_ => throw new FormatException("boom"));
+        s.Ads.Primary.Initialize(_ => second = true);
+        var e = Assert.Throws<InvalidOperationException>(() => s.Host.Run(1f));
+        Assert.IsType<FormatException>(e.InnerException?.InnerException);
+        Assert.True(second);
+    }
+
+    [Fact]
     public void Profiles_are_known_by_their_command_line_names_and_an_unknown_one_is_named_in_the_error()
     {
         Assert.Equal(["test", "none", "no-fill", "slow"], AdProfiles.Names);

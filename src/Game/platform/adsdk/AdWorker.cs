@@ -34,13 +34,17 @@ internal sealed class AdWorker : IDisposable
     {
         foreach (var batch in _batches.GetConsumingEnumerable())
         {
-            try
+            // One failing report must not swallow the ones after it.
+            foreach (var action in batch.Work)
             {
-                foreach (var action in batch.Work) action();
-            }
-            catch (Exception e)
-            {
-                batch.Failure = e;
+                try
+                {
+                    action();
+                }
+                catch (Exception e)
+                {
+                    batch.Failure ??= e;
+                }
             }
             batch.Done.Set();
         }
