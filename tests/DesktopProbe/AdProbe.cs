@@ -10,6 +10,7 @@ namespace PrimevalHunt.DesktopProbe;
 public sealed class AdProbe : Behaviour
 {
     public const string ReadyLine = "ad probe ready";
+    public const string OpenedLine = "ad probe saw an ad open";
     public const string ClosedLine = "ad probe saw an ad close";
 
     public bool ShowBannersAtStart { get; set; }
@@ -24,7 +25,11 @@ public sealed class AdProbe : Behaviour
     protected override void Start()
     {
         var ads = AdController.Instance!;
-        ads.OnAdOpeningEvent.Add(() => Note("opening", "open_ms"));
+        ads.OnAdOpeningEvent.Add(() =>
+        {
+            Note("opening", "open_ms");
+            Log.Write(OpenedLine);
+        });
         ads.OnAdClosedEvent.Add(() =>
         {
             Note("closed", "close_ms");

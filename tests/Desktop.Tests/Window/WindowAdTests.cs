@@ -63,6 +63,9 @@ public sealed class WindowAdTests : IDisposable
         var window = x.FindWindow(TimeSpan.FromSeconds(20));
 
         x.Click(window, 1080, 300);   // "Rewarded"
+        // The window keeps one pointer state per frame: a frame stalled across two clicks would see only the later
+        // one, so the next click waits for the ad to be up.
+        Assert.True(game.WaitForOutput(AdProbe.OpenedLine, Probe.Timeout), game.StdErr);
         x.Click(window, 640, 360);    // the game's button, under the ad's card
         x.Click(window, 1080, 300);   // "Rewarded" again, under the ad's backdrop
         x.Click(window, 1164, 43);    // the ad's "Skip"

@@ -16,11 +16,16 @@ public sealed class WindowInputTests : IDisposable
         var x = new XInput(display.Display);
         var window = x.FindWindow(TimeSpan.FromSeconds(20));
 
+        // The window keeps one pointer and key state per frame, so a frame stalled across two inputs would see
+        // them as one: each waits for the game to have taken the one before.
         x.Click(window, 440, 360);   // "Count"
+        Assert.True(game.WaitForOutput(DesktopProbe.ClickProbe.CountedLine, Probe.Timeout), game.StdErr);
         x.Click(window, 840, 360);   // "Covered", under a panel that takes the pointer
         x.MoveMouse(window, 640, 200);
         x.TapKey("Escape");
+        Assert.True(game.WaitForOutput(DesktopProbe.ClickProbe.BackLine(1), Probe.Timeout), game.StdErr);
         x.TapKey("Escape");
+        Assert.True(game.WaitForOutput(DesktopProbe.ClickProbe.BackLine(2), Probe.Timeout), game.StdErr);
         x.Click(window, 640, 560);   // "Quit"
 
         var run = game.WaitForExit(Probe.Timeout);
