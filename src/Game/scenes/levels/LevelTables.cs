@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace PrimevalHunt.Scenes;
+
+/// <summary>
+/// The per-level tables of the hunting ground: the 30 levels with their closing statements, and the statements shown on
+/// the pause and fail panels of the first ten levels. Read from levels.json, embedded in the game.
+/// </summary>
+public sealed class LevelTables
+{
+    public const int LevelCount = 30;
+    public const int StatementCount = 10;
+
+    internal const string ResourceName = "PrimevalHunt.levels.json";
+
+    private static readonly Lazy<LevelTables> Embedded = new(ReadEmbedded);
+
+    private readonly Lazy<IReadOnlyList<Vector3>> _placements;
+
+    internal LevelTables(IReadOnlyList<LevelSpec> levels, IReadOnlyList<string> closing, IReadOnlyList<string> pause,
+        IReadOnlyList<string> fail)
+    {
+        Levels = levels;
+        ClosingStatements = closing;
+        PauseStatements = pause;
+        FailStatements = fail;
+        _placements = new Lazy<IReadOnlyList<Vector3>>(CollectPlacements);
+    }
+
+    /// <summary>Exactly <see cref="LevelCount"/> levels, level 1 first.</summary>
+    public IReadOnlyList<LevelSpec> Levels { get; }
+
+    /// <summary>One per level, shown when that level is completed.</summary>
+    public IReadOnlyList<string> ClosingStatements { get; }
+
+    /// <summary>Shown on the pause panel of levels 1..10, one per level.</summary>
+    public IReadOnlyList<string> PauseStatements { get; }
+
+    /// <summary>Shown on the fail panel of levels 1..10, one per level.</summary>
+    public IReadOnlyList<string> FailStatements { get; }
+
+    /// <summary>Every start and spawn point of every level, with y at ground height, so scenery can be kept clear of them.</summary>
+    public IReadOnlyList<Vector3> AllPlacements() => _placements.Value;
+
+    /// <summary>The tables embedded in the game, read once and shared.</summary>
+    public static LevelTables Load() => Embedded.Value;
+
+    /// <summary>Reads and checks tables in the levels.json format; throws <see cref="LevelTablesException"/> naming what is wrong.</summary>
+    public static LevelTables Parse(string json) => LevelTablesReader.Read(json);
+
+    private static LevelTables ReadEmbedded()
+    {
+        using var stream = typeof(LevelTables).Assembly.GetManifestResourceStream(ResourceName)
+                           ?? throw new LevelTablesException($"{LevelTablesReader.FileName}: not embedded in the game");
+        using var reader = new StreamReader(stream);
+        return Parse(reader.ReadToEnd());
+    }
+
+    private IReadOnlyList<Vector3> CollectPlacements()
+    {
+        var points = new List<Vector3>();
+        foreach (var level in Levels)
+        {
+            points.Add(OnGround(level.Start));
+            foreach (var spawn in level.Spawns) points.Add(OnGround(spawn.Position));
+        }
+        return points.AsReadOnly();
+    }
+
+    private static Vector3 OnGround(Vector2 p) => new(p.X, HuntingGroundShape.Height(p.X, p.Y), p.Y);
+}

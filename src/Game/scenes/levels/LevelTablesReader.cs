@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace PrimevalHunt.Scenes;
+
+/// <summary>Turns levels.json into <see cref="LevelTables"/>, refusing anything the game could not play.</summary>
+internal static class LevelTablesReader
+{
+    public const string FileName = "levels.json";
+
+    // A duplicated key would otherwise let one of two values win silently.
+    private static readonly JsonDocumentOptions Options = new() { AllowDuplicateProperties = false };
+
+    public static LevelTables Read(string json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new LevelTablesException($"{FileName}: not readable JSON: {e.Message}", e);
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                throw Refuse($"the top level must be an object holding 'levels', 'closing', 'pause' and 'fail', found {Shown(root)}");
+
+            var levelTable = Table(root, "levels", LevelTables.LevelCount, "level");
+            var levels = new LevelSpec[LevelTables.LevelCount];
+            for (var i = 0; i < levels.Length; i++) levels[i] = Level(levelTable[i], i + 1);
+
+            return new LevelTables(Array.AsReadOnly(levels),
+                Statements(root, "closing", LevelTables.LevelCount),
+                Statements(root, "pause", LevelTables.StatementCount),
+                Statements(root, "fail", LevelTables.StatementCount));
+        }
+    }
+
+    // Extra entries are refused like missing ones: the game has no use for them, so they are a slip in the file.
+    private static JsonElement[] Table(JsonElement root, string name, int needed, string noun)
+    {
+        if (!root.TryGetProperty(name, out var table)) throw Refuse($"'{name}' is missing");
+        if (table.ValueKind != JsonValueKind.Array) throw Refuse($"'{name}' must be a list, found {Shown(table)}");
+        var count = table.GetArrayLength();
+        if (count != needed) throw Refuse($"'{name}' holds {count} {noun}{(count == 1 ? "" : "s")}; {needed} are needed");
+        return [.. table.EnumerateArray()];
+    }
+
+    private static IReadOnlyList<string> Statements(JsonElement root, string name, int needed)
+    {
+        var table = Table(root, name, needed, "statement");
+        var statements = new string[needed];
+        for (var i = 0; i < needed; i++)
+        {
+            statements[i] = Text(table[i])
+                             ?? throw Refuse($"'{name}' statement {i + 1} must be a non-empty text, found {Shown(table[i])}");
+        }
+        return Array.AsReadOnly(statements);
+    }
+
+    private static LevelSpec Level(JsonElement level, int number)
+    {
+        var where = $"level {number}";
+        if (level.ValueKind != JsonValueKind.Object)
+            throw Refuse($"{where} must be an object, found {Shown(level)}");
+
+        var health = Positive(level, where, "health");
+        var time = Positive(level, where, "time");
+        var kills = Field(level, where, "kills");
+        if (!TryNumber(kills, out var killTarget) || killTarget <= 0 || killTarget != MathF.Floor(killTarget))
+            throw Refuse($"{where}: 'kills' must be a whole number above 0, found {Shown(kills)}");
+        var objectiveField = Field(level, where, "objective");
+        var objective = Text(objectiveField)
+                        ?? throw Refuse($"{where}: 'objective' must be a non-empty text, found {Shown(objectiveField)}");
+
+        var start = Field(level, where, "start");
+        if (start.ValueKind != JsonValueKind.Object)
+            throw Refuse($"{where}: 'start' must be an object with x, z and yaw, found {Shown(start)}");
+        var startWhere = $"{where}: start";
+        var startPosition = Position(start, startWhere);
+        var startYaw = Number(start, startWhere, "yaw");
+
+        var spawnTable = Field(level, where, "spawns");
+        if (spawnTable.ValueKind != JsonValueKind.Array || spawnTable.GetArrayLength() == 0)
+            throw Refuse($"{where}: 'spawns' must be a list of at least one spawn, found {Shown(spawnTable)}");
+        var spawns = new List<SpawnPoint>(spawnTable.GetArrayLength());
+        foreach (var spawn in spawnTable.EnumerateArray())
+        {
+            var spawnWhere = $"{where}: spawn {spawns.Count + 1}";
+            if (spawn.ValueKind != JsonValueKind.Object)
+                throw Refuse($"{spawnWhere} must be an object with x, z, yaw and scale, found {Shown(spawn)}");
+            spawns.Add(new SpawnPoint(Position(spawn, spawnWhere), Number(spawn, spawnWhere, "yaw"), Positive(spawn, spawnWhere, "scale")));
+        }
+
+        if (killTarget > spawns.Count)
+            throw Refuse($"{where}: 'kills' is {Shown(kills)} but only {spawns.Count} spawn{(spawns.Count == 1 ? " is" : "s are")} given");
+
+        return new LevelSpec(number, health, time, killTarget, objective, startPosition, startYaw, spawns.AsReadOnly());
+    }
+
+    private static Vector2 Position(JsonElement owner, string where) =>
+        new(Coordinate(owner, where, "x"), Coordinate(owner, where, "z"));
+
+    private static float Coordinate(JsonElement owner, string where, string name)
+    {
+        var value = Number(owner, where, name);
+        if (MathF.Abs(value) > HuntingGroundShape.PlayHalfSize)
+        {
+            throw Refuse($"{where}: '{name}' is {Shown(owner.GetProperty(name))}, outside the boundary " +
+                         $"(at most {HuntingGroundShape.PlayHalfSize.ToString(CultureInfo.InvariantCulture)} from the centre)");
+        }
+        return value;
+    }
+
+    private static float Positive(JsonElement owner, string where, string name)
+    {
+        var field = Field(owner, where, name);
+        if (!TryNumber(field, out var value) || value <= 0)
+            throw Refuse($"{where}: '{name}' must be a number above 0, found {Shown(field)}");
+        return value;
+    }
+
+    private static float Number(JsonElement owner, string where, string name)
+    {
+        var field = Field(owner, where, name);
+        if (!TryNumber(field, out var value)) throw Refuse($"{where}: '{name}' must be a number, found {Shown(field)}");
+        return value;
+    }
+
+    private static JsonElement Field(JsonElement owner, string where, string name) =>
+        owner.TryGetProperty(name, out var field) ? field : throw Refuse($"{where}: '{name}' is missing");
+
+    private static bool TryNumber(JsonElement field, out float value)
+    {
+        value = 0;
+        if (field.ValueKind != JsonValueKind.Number || !field.TryGetDouble(out var number)) return false;
+        value = (float)number;
+        return float.IsFinite(value);
+    }
+
+    private static string? Text(JsonElement field) =>
+        field.ValueKind == JsonValueKind.String && field.GetString() is { } text && !string.IsNullOrWhiteSpace(text) ? text : null;
+
+    // Enough of the offending value to find it in the file, without pasting a whole level into the message.
+    private static string Shown(JsonElement value)
+    {
+        const int Longest = 40;
+        var raw = value.GetRawText();
+        return raw.Length <= Longest ? raw : string.Concat(raw.AsSpan(0, Longest), "…");
+    }
+
+    private static LevelTablesException Refuse(string what) => new($"{FileName}: {what}");
+}
