@@ -13,7 +13,7 @@ namespace PrimevalHunt.Desktop;
 /// </summary>
 public static class DesktopApp
 {
-    private const string Title = "Primeval Hunt";
+    internal const string Title = "Primeval Hunt";
 
     /// <summary>Runs the game with <paramref name="scenes"/>; returns the process exit code.</summary>
     public static int Run(string[] args, SceneCatalog scenes) => Run(args, scenes, null);

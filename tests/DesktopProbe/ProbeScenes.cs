@@ -24,7 +24,17 @@ public static class ProbeScenes
         .Register("Clicks", 1, BuildClicks)
         .Register("AdBanners", 2, scene => BuildAds(scene, banners: true, interstitial: false))
         .Register("AdInterstitial", 3, scene => BuildAds(scene, banners: false, interstitial: true))
-        .Register("Ads", 4, scene => BuildAds(scene, banners: false, interstitial: false));
+        .Register("Ads", 4, scene => BuildAds(scene, banners: false, interstitial: false))
+        .Register("Hunt", 5, scene => BuildHunt(scene, pressStart: 0))
+        .Register("HuntPlaying", 6, scene => BuildHunt(scene, pressStart: 3))
+        .Register(GameplayScene.Name, GameplayScene.BuildIndex + 4, GameplayScene.Build);
+
+    // The game's own level scene, followed from outside by a probe.
+    private static void BuildHunt(Scene scene, int pressStart)
+    {
+        GameplayScene.Build(scene);
+        scene.CreateObject("Level probe").AddComponent(new LevelProbe { PressStartOnFrame = pressStart });
+    }
 
     // Camera at eye height looking along +Z: sky above the middle of the window, ground below, a red box to the right.
     private static void BuildPicture(Scene scene)

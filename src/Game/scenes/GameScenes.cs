@@ -5,5 +5,10 @@ namespace PrimevalHunt.Scenes;
 /// <summary>Every scene of the game by name and build index, as the program loads them.</summary>
 public static class GameScenes
 {
-    public static SceneCatalog Create() => new();
+    /// <summary>The catalog; the level file is read and checked here, so a broken one stops the game before its window opens.</summary>
+    public static SceneCatalog Create()
+    {
+        LevelTables.Load();
+        return new SceneCatalog().Register(GameplayScene.Name, GameplayScene.BuildIndex, GameplayScene.Build);
+    }
 }

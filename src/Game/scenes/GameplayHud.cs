@@ -1,0 +1,273 @@
+using System.Numerics;
+using PrimevalHunt.Engine;
+using PrimevalHunt.Play;
+
+namespace PrimevalHunt.Scenes;
+
+/// <summary>
+/// The gameplay scene's canvas: the HUD (child 0, with the blood overlay at its child 2 and the reward text at its
+/// child 3, where the dinosaurs look for them), a holder for the weapon kit's crosshair (child 1), then the panels.
+/// Panels leave the top centre and the bottom-left corner free, where the banners appear.
+/// </summary>
+internal sealed class GameplayHud
+{
+    public const string CanvasTag = "MYGAMECANVAS";
+
+    private static readonly Color Card = new(24, 30, 26, 238);
+    private static readonly Color CardEdge = new(120, 150, 90, 200);
+    private static readonly Color Dim = new(0, 0, 0, 130);
+    private static readonly Color Plain = new(235, 238, 228);
+    private static readonly Color Muted = new(185, 195, 175);
+    private static readonly Color Go = new(84, 150, 62);
+    private static readonly Color Neutral = new(70, 82, 72);
+    private static readonly Color Gold = new(214, 160, 40);
+    private static readonly Color Danger = new(200, 70, 50);
+    private static readonly Color Shadow = new(0, 0, 0, 170);
+
+    public GameObject Canvas { get; private set; } = null!;
+    public GameObject KitHud { get; private set; } = null!;
+    public Text Timer { get; private set; } = null!;
+    public Text Kills { get; private set; } = null!;
+    public Text Coins { get; private set; } = null!;
+    public Slider Health { get; private set; } = null!;
+    public Text HealthPercent { get; private set; } = null!;
+    public GameObject Blood { get; private set; } = null!;
+    public GameObject RewardText { get; private set; } = null!;
+    public Button Pause { get; private set; } = null!;
+    public GameObject Radar { get; private set; } = null!;
+
+    public GameObject StartPanel { get; private set; } = null!;
+    public Text Objective { get; private set; } = null!;
+    public Button StartButton { get; private set; } = null!;
+
+    public GameObject CompletePanel { get; private set; } = null!;
+    public Text ClosingStatement { get; private set; } = null!;
+    public Text CoinsEarned { get; private set; } = null!;
+    public Button[] CompleteButtons { get; private set; } = [];
+
+    public GameObject FailPanel { get; private set; } = null!;
+    public Text FailReason { get; private set; } = null!;
+    public Text FailLine { get; private set; } = null!;
+    public Button[] FailButtons { get; private set; } = [];
+
+    public GameObject PausePanel { get; private set; } = null!;
+    public Text PauseLine { get; private set; } = null!;
+    public Button[] PauseButtons { get; private set; } = [];
+
+    public GameObject TimeOffer { get; private set; } = null!;
+    public Button[] TimeOfferButtons { get; private set; } = [];
+    public GameObject HealthOffer { get; private set; } = null!;
+    public Button[] HealthOfferButtons { get; private set; } = [];
+
+    public GameObject LoadingPanel { get; private set; } = null!;
+    public Slider LoadingBar { get; private set; } = null!;
+
+    public static GameplayHud Build(Scene scene)
+    {
+        var hud = new GameplayHud();
+        hud.Canvas = scene.CreateObject("GameCanvas");
+        hud.Canvas.Tag = CanvasTag;
+        hud.Canvas.AddComponent<Canvas>();
+        hud.BuildHud();
+        hud.KitHud = UiParts.Filling(hud.Canvas, "Crosshair");
+        hud.BuildStart();
+        hud.BuildComplete();
+        hud.BuildFail();
+        hud.BuildHealthOffer();
+        hud.BuildTimeOffer();
+        hud.BuildPause();
+        hud.BuildLoading();
+        return hud;
+    }
+
+    private void BuildHud()
+    {
+        var root = UiParts.Filling(Canvas, "Hud");
+
+        var stats = UiParts.Element(root, "Stats", Vector2.Zero, new Vector2(250, 132), new Vector2(16, 16));
+        stats.Paint(new Color(12, 18, 12, 150), 16, blocksPointer: false);
+        Timer = Row(stats, "Time", 0);
+        Kills = Row(stats, "Kills", 1);
+        Coins = Row(stats, "Coins", 2);
+
+        var health = UiParts.Element(root, "Health", new Vector2(0.5f, 1), new Vector2(440, 58), new Vector2(0, -18));
+        UiParts.Label(health, "Label", "HEALTH", 20, Muted, TextAlignment.Left,
+            r => r.Place(new Vector2(0, 0), new Vector2(200, 24), new Vector2(6, 0))).Shadow = Shadow;
+        HealthPercent = UiParts.Label(health, "Percent", "", 22, Plain, TextAlignment.Right,
+            r => r.Place(new Vector2(1, 0), new Vector2(200, 24), new Vector2(-6, 0)));
+        HealthPercent.Shadow = Shadow;
+        var bar = UiParts.Element(health, "Bar", new Vector2(0.5f, 1), new Vector2(440, 26));
+        Health = bar.AddComponent(new Slider { Background = new Color(20, 20, 20, 190), Fill = new Color(196, 52, 40), CornerRadius = 8 });
+
+        Blood = UiParts.Filling(root, "Blood");
+        Blood.AddComponent(new Image { Sprite = BloodSprite(), Color = Color.White, RaycastTarget = false });
+        Blood.SetActive(false);
+
+        RewardText = UiParts.Element(root, "RewardText", new Vector2(0.5f, 0), new Vector2(600, 60), new Vector2(0, 150));
+        RewardText.AddComponent(new Text { Value = "+100 coins", FontSize = 40, Color = new Color(255, 214, 90), Shadow = Shadow });
+        RewardText.SetActive(false);
+
+        var pause = UiParts.Element(root, "PauseButton", new Vector2(1, 0), new Vector2(64, 64), new Vector2(-16, 16));
+        pause.Paint(new Color(20, 28, 20, 190), 16).Outline = CardEdge;
+        Pause = pause.AddComponent<Button>();
+        UiParts.Label(pause, "Icon", "II", 30, Plain);
+
+        // The radar goes here, under the pause button.
+        Radar = UiParts.Element(root, "Radar", new Vector2(1, 0), new Vector2(170, 170), new Vector2(-16, 92));
+    }
+
+    private static Text Row(GameObject stats, string label, int row)
+    {
+        var y = 12 + row * 38f;
+        UiParts.Label(stats, label + "Label", label.ToUpperInvariant(), 18, Muted, TextAlignment.Left,
+            r => r.Place(Vector2.Zero, new Vector2(90, 34), new Vector2(16, y)));
+        var value = UiParts.Label(stats, label, "", 28, Plain, TextAlignment.Right,
+            r => r.Place(new Vector2(1, 0), new Vector2(140, 34), new Vector2(-16, y)));
+        value.Shadow = Shadow;
+        return value;
+    }
+
+    private void BuildStart()
+    {
+        var (panel, card) = Panel("StartPanel", new Vector2(640, 400), Go);
+        StartPanel = panel;
+        var title = Title(card, "Level", Plain);
+        panel.AddComponent(new LevelTitle { title = title });
+        UiParts.Label(card, "ObjectiveLabel", "OBJECTIVE", 18, Muted, TextAlignment.Center,
+            r => r.Place(new Vector2(0.5f, 0), new Vector2(560, 24), new Vector2(0, 92)));
+        Objective = UiParts.Label(card, "Objective", "", 26, Plain, TextAlignment.Center,
+            r => r.Place(new Vector2(0.5f, 0), new Vector2(560, 100), new Vector2(0, 120)));
+        UiParts.Label(card, "Controls", "WASD move · Shift sprint · Space jump · Mouse aim · Click fire\nR reload · F melee · Right click zoom · 1–6 weapons · Esc pause",
+            16, Muted, TextAlignment.Center, r => r.Place(new Vector2(0.5f, 0), new Vector2(580, 50), new Vector2(0, 226)));
+        StartButton = ButtonAt(card, "Start", "START HUNT", Go, new Vector2(0.5f, 1), new Vector2(280, 64), new Vector2(0, -28));
+        panel.SetActive(false);
+    }
+
+    private void BuildComplete()
+    {
+        var (panel, card) = Panel("GameCompletePanel", new Vector2(620, 440), Gold);
+        CompletePanel = panel;
+        Title(card, "LEVEL COMPLETE", new Color(255, 214, 90)).Value = "LEVEL COMPLETE";
+        ClosingStatement = UiParts.Label(card, "Statement", "", 24, Plain, TextAlignment.Center,
+            r => r.Place(new Vector2(0.5f, 0), new Vector2(560, 96), new Vector2(0, 96)));
+        CoinsEarned = UiParts.Label(card, "CoinsEarned", "", 36, new Color(255, 214, 90), TextAlignment.Center,
+            r => r.Place(new Vector2(0.5f, 0), new Vector2(560, 50), new Vector2(0, 200)));
+        CoinsEarned.Shadow = Shadow;
+        CompleteButtons =
+        [
+            ButtonAt(card, "Next", "NEXT LEVEL", Go, new Vector2(0.5f, 1), new Vector2(300, 62), new Vector2(0, -104)),
+            ButtonAt(card, "Restart", "RESTART", Neutral, new Vector2(0.5f, 1), new Vector2(200, 54), new Vector2(-110, -30)),
+            ButtonAt(card, "MainMenu", "MAIN MENU", Neutral, new Vector2(0.5f, 1), new Vector2(200, 54), new Vector2(110, -30)),
+        ];
+        panel.SetActive(false);
+    }
+
+    private void BuildFail()
+    {
+        var (panel, card) = Panel("GameFailPanel", new Vector2(620, 460), Danger);
+        FailPanel = panel;
+        Title(card, "LEVEL FAILED", new Color(240, 110, 90)).Value = "LEVEL FAILED";
+        FailReason = UiParts.Label(card, "Reason", "", 30, Plain, TextAlignment.Center,
+            r => r.Place(new Vector2(0.5f, 0), new Vector2(560, 40), new Vector2(0, 92)));
+        FailReason.Shadow = Shadow;
+        FailLine = UiParts.Label(card, "FailLine", "The valley is unforgiving. Steady your aim and try again.", 22, Muted, TextAlignment.Center,
+            r => r.Place(new Vector2(0.5f, 0), new Vector2(560, 80), new Vector2(0, 140)));
+        FailButtons =
+        [
+            ButtonAt(card, "Revive", "▶ REVIVE  (watch an ad)", Gold, new Vector2(0.5f, 1), new Vector2(360, 62), new Vector2(0, -104)),
+            ButtonAt(card, "Restart", "RESTART", Neutral, new Vector2(0.5f, 1), new Vector2(200, 54), new Vector2(-110, -30)),
+            ButtonAt(card, "MainMenu", "MAIN MENU", Neutral, new Vector2(0.5f, 1), new Vector2(200, 54), new Vector2(110, -30)),
+        ];
+        panel.SetActive(false);
+    }
+
+    private void BuildHealthOffer()
+    {
+        (HealthOffer, HealthOfferButtons) = Offer("HealthRewardPanel", "BADLY HURT", "Watch a short video and heal to full health.", "▶ HEAL  (watch an ad)");
+    }
+
+    private void BuildTimeOffer()
+    {
+        (TimeOffer, TimeOfferButtons) = Offer("TimeRewardPanel", "RUNNING OUT OF TIME", "Watch a short video for 60 more seconds.", "▶ +60 SECONDS  (watch an ad)");
+    }
+
+    private (GameObject Panel, Button[] Buttons) Offer(string name, string heading, string pitch, string accept)
+    {
+        var (panel, card) = Panel(name, new Vector2(560, 320), Gold);
+        Title(card, heading, new Color(255, 214, 90)).Value = heading;
+        UiParts.Label(card, "Pitch", pitch, 24, Plain, TextAlignment.Center,
+            r => r.Place(new Vector2(0.5f, 0), new Vector2(500, 70), new Vector2(0, 96)));
+        Button[] buttons =
+        [
+            ButtonAt(card, "Accept", accept, Gold, new Vector2(0.5f, 1), new Vector2(400, 62), new Vector2(0, -96)),
+            ButtonAt(card, "NoThanks", "NO THANKS", Neutral, new Vector2(0.5f, 1), new Vector2(220, 50), new Vector2(0, -30)),
+        ];
+        panel.SetActive(false);
+        return (panel, buttons);
+    }
+
+    private void BuildPause()
+    {
+        var (panel, card) = Panel("GamePausedPanel", new Vector2(560, 420), CardEdge);
+        PausePanel = panel;
+        Title(card, "PAUSED", Plain).Value = "PAUSED";
+        PauseLine = UiParts.Label(card, "PauseLine", "Catch your breath. The herd is not going anywhere.", 22, Muted, TextAlignment.Center,
+            r => r.Place(new Vector2(0.5f, 0), new Vector2(500, 80), new Vector2(0, 90)));
+        PauseButtons =
+        [
+            ButtonAt(card, "Resume", "RESUME", Go, new Vector2(0.5f, 1), new Vector2(300, 62), new Vector2(0, -170)),
+            ButtonAt(card, "Restart", "RESTART", Neutral, new Vector2(0.5f, 1), new Vector2(300, 54), new Vector2(0, -100)),
+            ButtonAt(card, "MainMenu", "MAIN MENU", Neutral, new Vector2(0.5f, 1), new Vector2(300, 54), new Vector2(0, -32)),
+        ];
+        panel.SetActive(false);
+    }
+
+    private void BuildLoading()
+    {
+        LoadingPanel = UiParts.Filling(Canvas, "LoadingPanel");
+        LoadingPanel.Paint(new Color(14, 20, 14, 250));
+        UiParts.Label(LoadingPanel, "Heading", "Tracking the next herd…", 40, Plain, TextAlignment.Center,
+            r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(800, 60), new Vector2(0, -60))).Shadow = Shadow;
+        var bar = UiParts.Element(LoadingPanel, "Bar", new Vector2(0.5f, 0.5f), new Vector2(560, 26), new Vector2(0, 20));
+        LoadingBar = bar.AddComponent(new Slider { Background = new Color(40, 48, 40), Fill = new Color(120, 180, 80), CornerRadius = 10 });
+        LoadingPanel.AddComponent(new LoadingProgress { bar = LoadingBar });
+        LoadingPanel.SetActive(false);
+    }
+
+    private (GameObject Panel, GameObject Card) Panel(string name, Vector2 size, Color edge)
+    {
+        var panel = UiParts.Filling(Canvas, name);
+        panel.Paint(Dim);
+        var card = UiParts.Element(panel, "Card", new Vector2(0.5f, 0.5f), size, new Vector2(0, 10));
+        var image = card.Paint(Card, 22);
+        image.Outline = edge;
+        image.OutlineWidth = 3;
+        return (panel, card);
+    }
+
+    private static Text Title(GameObject card, string name, Color color)
+    {
+        var title = UiParts.Label(card, "Title", name, 40, color, TextAlignment.Center,
+            r => r.Place(new Vector2(0.5f, 0), new Vector2(560, 56), new Vector2(0, 24)));
+        title.Shadow = Shadow;
+        return title;
+    }
+
+    private static Button ButtonAt(GameObject parent, string name, string label, Color color, Vector2 anchor, Vector2 size, Vector2 offset)
+    {
+        var o = UiParts.Element(parent, name, anchor, size, offset);
+        o.Paint(color, 14);
+        var button = o.AddComponent<Button>();
+        UiParts.Label(o, "Label", label, size.Y >= 60 ? 26 : 22, Color.White).Shadow = Shadow;
+        return button;
+    }
+
+    // A red rim that darkens toward the corners, clear in the middle so the player still sees what bites.
+    private static Sprite BloodSprite() => Sprite.Paint("blood", 64, 36, (u, v) =>
+    {
+        var dx = (u - 0.5f) * 2f;
+        var dy = (v - 0.5f) * 2f;
+        var rim = Math.Clamp((MathF.Sqrt(dx * dx * 0.8f + dy * dy) - 0.55f) / 0.6f, 0f, 1f);
+        return new Color(150, 10, 8, (byte)(rim * rim * 210));
+    });
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using PrimevalHunt.Ads;
+using PrimevalHunt.Engine;
+using PrimevalHunt.Platform.FirstPerson;
+using PrimevalHunt.Play;
+
+namespace PrimevalHunt.Scenes;
+
+/// <summary>
+/// The gameplay scene "GP": the hunting ground, the player with the weapon kit, the canvas with HUD and panels, and
+/// the level manager with every per-level table filled from the level file, as a scene editor would.
+/// </summary>
+public static class GameplayScene
+{
+    public const string Name = GameManagerGP.GameplayScene;
+    public const int BuildIndex = 3;
+
+    /// <summary>Builds the scene with the game's own level file and dinosaurs.</summary>
+    public static void Build(Scene scene)
+    {
+        var tables = LevelTables.Load();
+        Build(scene, tables, DinoTemplates.Create(), s => HuntingGround.Build(s, tables.AllPlacements()).Sky);
+    }
+
+    /// <summary>Builds the scene over the ground <paramref name="buildGround"/> makes, which returns the level's sky.</summary>
+    public static void Build(Scene scene, LevelTables tables, GameObject[] dinosaurs, Func<Scene, SkyMaterial> buildGround)
+    {
+        ArgumentNullException.ThrowIfNull(buildGround);
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(tables);
+        ArgumentNullException.ThrowIfNull(dinosaurs);
+        if (dinosaurs.Length < DinoTemplates.Count)
+        {
+            throw new ArgumentException($"The level needs {DinoTemplates.Count} dinosaur templates, got {dinosaurs.Length}.", nameof(dinosaurs));
+        }
+
+        // Started straight into a level (development runs), there is no controller from the intro yet.
+        if (AdController.Instance is null) AdControllerSetup.AddTo(scene);
+
+        var sky = buildGround(scene);
+        var rig = FirstPersonKit.Build(scene);
+        var hud = GameplayHud.Build(scene);
+        FirstPersonKit.BuildHud(rig, hud.KitHud);
+
+        var manager = scene.CreateObject("GameManager");
+        manager.Tag = "GameManager";
+        var gm = manager.AddComponent<GameManagerGP>();
+        gm.playerModels = rig.WeaponObjects;
+        gm.playerWeaponsScript = rig.Weapons;
+        gm.Player = rig.Player;
+        gm.skyboxmat = sky;
+        gm.dinoprefabs = dinosaurs;
+        FillLevels(scene, gm, tables);
+        Bind(gm, hud, tables);
+    }
+
+    private static void FillLevels(Scene scene, GameManagerGP gm, LevelTables tables)
+    {
+        var levels = tables.Levels;
+        gm.levelHealth = new float[levels.Count];
+        gm.levelTimes = new float[levels.Count];
+        gm.dinotokillinlevels = new float[levels.Count];
+        gm.ObjectiveTextStrings = new string[levels.Count];
+        gm.Levels = new GameObject[levels.Count];
+        gm.StartingPositions = new Transform[levels.Count];
+        var spawnRoot = scene.CreateObject("Levels");
+        var startRoot = scene.CreateObject("StartingPositions");
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var level = levels[i];
+            gm.levelHealth[i] = level.Health;
+            gm.levelTimes[i] = level.Time;
+            gm.dinotokillinlevels[i] = level.KillTarget;
+            gm.ObjectiveTextStrings[i] = level.Objective;
+
+            var group = scene.CreateObject("Level" + level.Number, spawnRoot);
+            foreach (var spawn in level.Spawns)
+            {
+                var point = scene.CreateObject("Spawn", group);
+                point.Transform.LocalPosition = OnGround(scene, spawn.Position);
+                point.Transform.LocalRotation = Angles.ToQuaternion(0, spawn.Yaw, 0);
+                point.Transform.LocalScale = new Vector3(spawn.Scale);
+            }
+            gm.Levels[i] = group;
+
+            var start = scene.CreateObject("Start" + level.Number, startRoot);
+            start.Transform.LocalPosition = OnGround(scene, level.Start);
+            start.Transform.LocalRotation = Angles.ToQuaternion(0, level.StartYaw, 0);
+            gm.StartingPositions[i] = start.Transform;
+        }
+    }
+
+    private static Vector3 OnGround(Scene scene, Vector2 p) => new(p.X, scene.Ground?.SampleHeight(p.X, p.Y) ?? 0f, p.Y);
+
+    private static void Bind(GameManagerGP gm, GameplayHud hud, LevelTables tables)
+    {
+        gm.StartMissionText = hud.Objective;
+        gm.TimerText = hud.Timer;
+        gm.dinotext = hud.Kills;
+        gm.TotalRewardOnComplete = hud.Coins;
+        gm.healthSlider = hud.Health;
+        gm.sliderText = hud.HealthPercent;
+        gm.playerblood = hud.Blood;
+        gm.StartPanel = hud.StartPanel;
+        gm.GameCompletePanel = hud.CompletePanel;
+        gm.GameFailPanel = hud.FailPanel;
+        gm.GamePausedPanel = hud.PausePanel;
+        gm.LoadingPanel = hud.LoadingPanel;
+        gm.timerewardpanel = hud.TimeOffer;
+        gm.healthrewardpanel = hud.HealthOffer;
+        gm.failText = hud.FailReason;
+
+        hud.StartButton.OnClick.Add(gm.startButton);
+        hud.Pause.OnClick.Add(gm.PauseGameButton);
+
+        hud.CompletePanel.AddComponent(new PointsUpdation
+        {
+            GameManagerGPScript = gm,
+            winningText = hud.ClosingStatement,
+            winningStatements = [.. tables.ClosingStatements],
+        });
+        hud.CompletePanel.AddComponent(new CoinsEarnedText { manager = gm, coins = hud.CoinsEarned });
+        hud.CompleteButtons[0].OnClick.Add(gm.NextButton);
+        hud.CompleteButtons[1].OnClick.Add(gm.RestartButton);
+        hud.CompleteButtons[2].OnClick.Add(gm.MainmenuButton);
+
+        hud.FailPanel.AddComponent(new LevelfailText { failText = hud.FailLine, failStatements = [.. tables.FailStatements] });
+        hud.FailButtons[0].OnClick.Add(gm.rewind);
+        hud.FailButtons[1].OnClick.Add(gm.RestartButton);
+        hud.FailButtons[2].OnClick.Add(gm.MainmenuButton);
+
+        hud.PausePanel.AddComponent(new LevelPauseText { pauseText = hud.PauseLine, pauseStatements = [.. tables.PauseStatements] });
+        hud.PauseButtons[0].OnClick.Add(gm.ResumeButton);
+        hud.PauseButtons[1].OnClick.Add(gm.RestartButton);
+        hud.PauseButtons[2].OnClick.Add(gm.MainmenuButton);
+
+        hud.TimeOfferButtons[0].OnClick.Add(gm.timereward);
+        hud.TimeOfferButtons[1].OnClick.Add(gm.Canceladplay);
+        hud.HealthOfferButtons[0].OnClick.Add(gm.Healthreward);
+        hud.HealthOfferButtons[1].OnClick.Add(gm.Canceladplay);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using PrimevalHunt.Engine;
+
+namespace PrimevalHunt.Scenes;
+
+/// <summary>
+/// Builds the one outdoor hunting ground every level is played on: a grassy valley with groves of conifers, tree
+/// ferns and cycads, boulders, a lake and its river, a palisade round the edge, health crates and the dinosaurs'
+/// navigation grid. The same call always builds the same map.
+/// </summary>
+public static class HuntingGround
+{
+    private const int Seed = 20_240_611;
+
+    /// <summary>
+    /// Builds the ground, sky, light, scenery, water, boundary, pickups and navigation into <paramref name="scene"/>.
+    /// No tree, rock or log comes within about 4 m of a <paramref name="keepClear"/> point (x and z are used): players
+    /// start and dinosaurs are put there.
+    /// </summary>
+    public static HuntingGroundLayout Build(Scene scene, IReadOnlyList<Vector3> keepClear)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(keepClear);
+        var half = HuntingGroundShape.HalfSize;
+        var field = HeightField.FromFunction(257, 257, 1f, new Vector2(-half, -half), HuntingGroundShape.Height);
+        scene.Ground = field;
+        var sky = GroundLook.Sky();
+        scene.Sky = sky;
+        scene.Lighting = GroundLook.Light();
+
+        var site = new GroundSite(scene, field, keepClear, Seed);
+        var forest = new ForestPlan(site, 16);
+        TerrainTiles.Build(scene, field, GroundLook.Terrain(forest));
+
+        Waters.Surface(site);
+        var water = Waters.Triggers(site);
+        var boundary = Boundary.WarningVolumes(scene);
+        var walls = Boundary.Walls(scene);
+        Boundary.Palisade(site);
+
+        var pickups = HealthCrates.Place(site, 7);
+        var rocks = Boulders.Place(site, scattered: 38, outcrops: 7);
+        var flora = new Flora();
+        var trees = Woodland.PlantTrees(site, forest, flora);
+        Woodland.FellLogs(site, forest, flora, 12);
+        Woodland.Undergrowth(site, forest, flora, 260);
+        Waters.Reeds(site, flora, 80);
+        var ambience = ValleyAmbience.AddTo(scene);
+
+        var edge = HuntingGroundShape.PlayHalfSize;
+        var bake = new NavBakeSettings(new Vector2(-edge, -edge), new Vector2(edge, edge))
+        {
+            CellSize = 1,
+            AgentRadius = 0.8f,
+            MaxSlopeDegrees = 35,
+            HeightField = field,
+            MinGroundHeight = HuntingGroundShape.WaterLevel + 0.2f,
+        };
+        bake.Obstacles.AddRange(site.Obstacles);
+        bake.Forbidden.AddRange(site.Forbidden);
+        var navigation = NavGrid.Bake(bake);
+        scene.Navigation = navigation;
+
+        return new HuntingGroundLayout(field, sky, navigation, ambience, water, boundary, walls, pickups, trees, rocks);
+    }
+}

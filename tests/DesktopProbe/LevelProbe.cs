@@ -1,0 +1,45 @@
+using PrimevalHunt.Engine;
+using PrimevalHunt.Play;
+
+namespace PrimevalHunt.DesktopProbe;
+
+/// <summary>Writes a line whenever the level's state changes, so a window test can follow play from outside.</summary>
+public sealed class LevelProbe : Behaviour
+{
+    public const string ReadyLine = "level probe ready";
+    public const string StartedLine = "level probe: started, countdown ";
+    public const string PausedLine = "level probe: paused";
+    public const string FrozenLine = "level probe: frozen";
+    public const string ResumedLine = "level probe: resumed";
+
+    /// <summary>When above 0, the probe presses the start button itself on this frame, as a player would.</summary>
+    public int PressStartOnFrame { get; set; }
+
+    private int _frames;
+    private bool _started;
+    private bool _paused;
+    private bool _frozen;
+
+    protected override void Update()
+    {
+        var gm = GameManagerGP.instance;
+        if (gm is null) return;
+        if (++_frames == 30) Log.Write(ReadyLine);
+        if (!_started && !gm.StartPanel.ActiveInHierarchy)
+        {
+            _started = true;
+            Log.Write(StartedLine + gm.TimerText.Value);
+        }
+        // Pressed after the checks, so the next frame's line shows the countdown the level manager has put up.
+        if (_frames == PressStartOnFrame) gm.startButton();
+        var paused = gm.GamePausedPanel.ActiveInHierarchy;
+        if (paused != _paused)
+        {
+            _paused = paused;
+            Log.Write(paused ? PausedLine : ResumedLine);
+        }
+        var frozen = Time.TimeScale == 0;
+        if (frozen && !_frozen) Log.Write(FrozenLine);
+        _frozen = frozen;
+    }
+}

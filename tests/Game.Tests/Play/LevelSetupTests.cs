@@ -1,0 +1,109 @@
+using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Platform.FirstPerson;
+using PrimevalHunt.Play;
+
+namespace PrimevalHunt.Game.Tests.Play;
+
+public sealed class LevelSetupTests
+{
+    [Fact]
+    public void Every_spawn_point_gets_one_copy_of_a_template_with_its_placement_whatever_the_kill_target()
+    {
+        using var level = LevelScene.Start(level: 4, new LevelNumbers(Kills: 2, Spawns: 7));
+        var spawns = level.Gm.Levels[4];
+        var dinos = level.Host.FindEvery<FixtureDino>();
+
+        Assert.Equal(7, dinos.Count);
+        for (var j = 0; j < 7; j++)
+        {
+            var point = spawns.GetChild(j).Transform;
+            var dino = dinos.Single(d => Vector3.Distance(d.Transform.Position, point.Position) < 1e-3f);
+            Assert.Null(dino.GameObject.Parent);
+            Assert.True(Quaternion.Dot(dino.Transform.Rotation, point.Rotation) > 0.9999f);
+            Assert.Equal(point.LocalScale, dino.Transform.LocalScale);
+        }
+        Assert.All(dinos, d => Assert.InRange(d.Kind, 0, 3));
+        Assert.Equal(2, level.Gm.dinotokillsimple);
+    }
+
+    [Fact]
+    public void The_level_loads_its_health_objective_start_and_sky_and_the_start_panel_waits_on_a_1000_second_countdown()
+    {
+        using var level = LevelScene.Start(level: 6, new LevelNumbers(Health: 150, Time: 90));
+        var gm = level.Gm;
+
+        Assert.True(level.Showing(gm.StartPanel));
+        Assert.Equal("Objective 6", gm.StartMissionText.Value);
+        Assert.Equal((150f, 150f, 150f), (gm.healthvalue, gm.storemaxhealth, gm.healthSlider.MaxValue));
+        Assert.Equal(gm.StartingPositions[6].Position, gm.Player.Transform.Position);
+        Assert.Same(gm.skyboxmat, RenderSettings.Sky);
+        Assert.Equal("16:39", level.Timer);
+        Assert.Same(gm, GameManagerGP.instance);
+        Assert.Equal(Screen.NeverSleep, Screen.SleepTimeout);
+
+        level.Run(2);
+        Assert.Equal("16:37", level.Timer);
+        gm.startButton();
+        level.Host.Step();
+        Assert.False(level.Showing(gm.StartPanel));
+        Assert.Equal("1:29", level.Timer);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(30)]
+    [InlineData(1000)]
+    public void A_level_index_outside_the_tables_sets_up_nothing_and_never_throws(int index)
+    {
+        using var level = LevelScene.Start(level: index, keys: new Dictionary<string, int> { ["car"] = 3 });
+        var gm = level.Gm;
+
+        Assert.Empty(level.Host.FindEvery<FixtureDino>());
+        Assert.NotSame(gm.skyboxmat, RenderSettings.Sky);
+        Assert.Equal(0, gm.playerWeaponsScript!.StartingWeapon);
+        Assert.True(level.Showing(gm.StartPanel));
+        gm.startButton();
+        level.Host.Step();
+        // No level time: the waiting countdown runs on, and with no health the first frame already failed.
+        Assert.Equal("16:39", level.Timer);
+        Assert.Equal(GameManagerGP.HealthEnds, gm.failText.Value);
+    }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(5, 5)]
+    [InlineData(6, 0)]
+    [InlineData(-1, 0)]
+    public void The_stored_weapon_becomes_the_kits_starting_weapon_when_it_is_one_of_the_six(int car, int expected)
+    {
+        using var level = LevelScene.Start(keys: new Dictionary<string, int> { ["car"] = car });
+        Assert.Equal(expected, level.Gm.playerWeaponsScript!.StartingWeapon);
+        Assert.Equal(expected, level.Gm.playerWeaponsScript.CurrentIndex);
+    }
+
+    [Fact]
+    public void Only_weapons_bought_exactly_once_are_marked_owned_and_the_free_weapon_is_left_alone()
+    {
+        using var level = LevelScene.Start(keys: new Dictionary<string, int> { ["carpurchased2"] = 1, ["carpurchased4"] = 2 });
+        var owned = level.Gm.playerModels.Select(m => m.GetComponent<Weapon>()!.Owned).ToArray();
+        Assert.Equal([true, false, true, false, false, false], owned);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    public void The_banner_shows_at_creation_and_at_start_unless_ads_are_removed(int removeAds, int banners)
+    {
+        using var level = LevelScene.Start(keys: new Dictionary<string, int> { ["Removeads"] = removeAds }, ads: AdProfile.Test);
+        level.Run(2);
+        var ads = AdNetworks.Current;
+        Assert.Equal(banners, ads.BannersShownAt(AdPosition.Top));
+        level.Ads!.ShowRectBannerAd();
+        level.Run(2);
+        level.Gm.startButton();
+        level.Run(2);
+        Assert.Equal(banners, ads.BannersShownAt(AdPosition.Top));
+        // With ads removed the start leaves the rectangle banner alone.
+        Assert.Equal(1 - banners, ads.BannersShownAt(AdPosition.BottomLeft));
+    }
+}
