@@ -25,9 +25,32 @@ public static class ProbeScenes
         .Register("AdBanners", 2, scene => BuildAds(scene, banners: true, interstitial: false))
         .Register("AdInterstitial", 3, scene => BuildAds(scene, banners: false, interstitial: true))
         .Register("Ads", 4, scene => BuildAds(scene, banners: false, interstitial: false))
+        .Register("Vanish", 8, BuildVanish)
         .Register("Hunt", 5, scene => BuildHunt(scene, pressStart: 0))
         .Register("HuntPlaying", 6, scene => BuildHunt(scene, pressStart: 3))
         .Register(GameplayScene.Name, GameplayScene.BuildIndex + 4, GameplayScene.Build);
+
+    /// <summary>The colour the sky paints below the horizon in "Vanish": seen only where the ground failed to draw.</summary>
+    public static readonly Color SkyBelow = new(230, 0, 230);
+
+    // Ground with a big box in front of the eye that is hidden after a few frames: the ground behind must show.
+    private static void BuildVanish(Scene scene)
+    {
+        scene.Sky = new SkyMaterial { Zenith = SkyTop, Horizon = SkyHorizon, Ground = SkyBelow };
+        scene.Lighting = new Lighting { FogStart = 500, FogEnd = 1000 };
+        var ground = scene.CreateObject("Ground");
+        ground.Transform.LocalScale = new Vector3(400, 1, 400);
+        ground.AddComponent(new MeshRenderer { Mesh = Mesh.Plane(), Color = Ground });
+        var box = scene.CreateObject("Box");
+        box.Transform.LocalPosition = new Vector3(0, 0.5f, 4);
+        box.Transform.LocalScale = new Vector3(4, 1, 1);
+        box.AddComponent(new MeshRenderer { Mesh = Mesh.Box(), Color = Box });
+        box.AddComponent(new HideAfterFrames { Frames = 3 });
+        var eye = scene.CreateObject("Eye");
+        eye.Transform.LocalPosition = new Vector3(0, 2, 0);
+        eye.Transform.LocalRotation = Angles.ToQuaternion(15, 0, 0);
+        eye.AddComponent(new Camera { FieldOfView = 65 });
+    }
 
     // The game's own level scene, followed from outside by a probe.
     private static void BuildHunt(Scene scene, int pressStart)

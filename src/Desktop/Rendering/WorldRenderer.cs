@@ -40,6 +40,8 @@ internal sealed class WorldRenderer : IDisposable
         }
         var t = camera.Transform;
         var view = new ViewSetup(t.Position, t.Rotation, camera.FieldOfView, camera.Near, camera.Far, width, height);
+        // Clears the depth buffer too: last frame's depths would hide whatever moved away from in front of the ground.
+        Raylib.ClearBackground(sky.Horizon.ToRaylib());
         SkyPainter.Draw(view, sky, scene.Lighting, width, height);
         Collect(view, VisibleRange(view, scene.Lighting));
 

@@ -9,6 +9,18 @@ public sealed class WindowPictureTests : IDisposable
     private readonly string _data = Probe.DataDir();
 
     [DisplayFact]
+    public void Ground_shows_where_an_object_stood_in_earlier_frames()
+    {
+        using var display = VirtualDisplay.Open();
+        var shot = Path.Combine(_data, "vanish.png");
+        var run = Probe.Run(display.ClientEnvironment, "--scene", "Vanish", "--frames", "10", "--screenshot", shot, "--data-dir", _data);
+        Assert.True(run.ExitCode == 0 && !run.TimedOut, run.ToString());
+        // The box stood here for the first frames: a depth buffer kept from then would stop the ground drawing.
+        var where = PngImage.Load(shot).MeanColor(400, 380, 480, 100);
+        Assert.True(where.G > where.R + 40 && where.G > where.B + 40, $"the ground should show where the box was, found {where}");
+    }
+
+    [DisplayFact]
     public void The_screenshot_shows_sky_ground_box_panel_and_text()
     {
         using var display = VirtualDisplay.Open();
