@@ -26,9 +26,8 @@ public static class ProbeScenes
         .Register("AdInterstitial", 3, scene => BuildAds(scene, banners: false, interstitial: true))
         .Register("Ads", 4, scene => BuildAds(scene, banners: false, interstitial: false))
         .Register("Vanish", 8, BuildVanish)
-        .Register("Hunt", 5, scene => BuildHunt(scene, pressStart: 0))
-        .Register("HuntPlaying", 6, scene => BuildHunt(scene, pressStart: 3))
-        .Register(GameplayScene.Name, GameplayScene.BuildIndex + 4, GameplayScene.Build);
+        .Register(GameplayScene.Name, 5, scene => BuildHunt(scene, pressStart: 0))
+        .Register("HuntPlaying", 6, scene => BuildHunt(scene, pressStart: 3));
 
     /// <summary>The colour the sky paints below the horizon in "Vanish": seen only where the ground failed to draw.</summary>
     public static readonly Color SkyBelow = new(230, 0, 230);
@@ -52,7 +51,7 @@ public static class ProbeScenes
         eye.AddComponent(new Camera { FieldOfView = 65 });
     }
 
-    // The game's own level scene, followed from outside by a probe.
+    // The game's own level scene, followed from outside by a probe; restarts reload it with its probe.
     private static void BuildHunt(Scene scene, int pressStart)
     {
         GameplayScene.Build(scene);

@@ -147,7 +147,7 @@ internal sealed class GameplayHud
     {
         var (panel, card) = Panel("GameCompletePanel", new Vector2(620, 440), Gold);
         CompletePanel = panel;
-        Title(card, "LEVEL COMPLETE", new Color(255, 214, 90)).Value = "LEVEL COMPLETE";
+        Title(card, "LEVEL COMPLETE", new Color(255, 214, 90));
         ClosingStatement = UiParts.Label(card, "Statement", "", 24, Plain, TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 0), new Vector2(560, 96), new Vector2(0, 96)));
         CoinsEarned = UiParts.Label(card, "CoinsEarned", "", 36, new Color(255, 214, 90), TextAlignment.Center,
@@ -166,7 +166,7 @@ internal sealed class GameplayHud
     {
         var (panel, card) = Panel("GameFailPanel", new Vector2(620, 460), Danger);
         FailPanel = panel;
-        Title(card, "LEVEL FAILED", new Color(240, 110, 90)).Value = "LEVEL FAILED";
+        Title(card, "LEVEL FAILED", new Color(240, 110, 90));
         FailReason = UiParts.Label(card, "Reason", "", 30, Plain, TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 0), new Vector2(560, 40), new Vector2(0, 92)));
         FailReason.Shadow = Shadow;
@@ -174,7 +174,7 @@ internal sealed class GameplayHud
             r => r.Place(new Vector2(0.5f, 0), new Vector2(560, 80), new Vector2(0, 140)));
         FailButtons =
         [
-            ButtonAt(card, "Revive", "▶ REVIVE  (watch an ad)", Gold, new Vector2(0.5f, 1), new Vector2(360, 62), new Vector2(0, -104)),
+            ButtonAt(card, "Revive", "REVIVE · WATCH AD", Gold, new Vector2(0.5f, 1), new Vector2(360, 62), new Vector2(0, -104)),
             ButtonAt(card, "Restart", "RESTART", Neutral, new Vector2(0.5f, 1), new Vector2(200, 54), new Vector2(-110, -30)),
             ButtonAt(card, "MainMenu", "MAIN MENU", Neutral, new Vector2(0.5f, 1), new Vector2(200, 54), new Vector2(110, -30)),
         ];
@@ -183,20 +183,20 @@ internal sealed class GameplayHud
 
     private void BuildHealthOffer()
     {
-        (HealthOffer, HealthOfferButtons) = Offer("HealthRewardPanel", "BADLY HURT", "Watch a short video and heal to full health.", "▶ HEAL  (watch an ad)");
+        (HealthOffer, HealthOfferButtons) = Offer("HealthRewardPanel", "BADLY HURT", "Watch a short video to heal to full health.", "FULL HEALTH · WATCH AD");
     }
 
     private void BuildTimeOffer()
     {
-        (TimeOffer, TimeOfferButtons) = Offer("TimeRewardPanel", "RUNNING OUT OF TIME", "Watch a short video for 60 more seconds.", "▶ +60 SECONDS  (watch an ad)");
+        (TimeOffer, TimeOfferButtons) = Offer("TimeRewardPanel", "RUNNING OUT OF TIME", "Watch a short video for 60 more seconds.", "+60 SECONDS · WATCH AD");
     }
 
     private (GameObject Panel, Button[] Buttons) Offer(string name, string heading, string pitch, string accept)
     {
-        var (panel, card) = Panel(name, new Vector2(560, 320), Gold);
-        Title(card, heading, new Color(255, 214, 90)).Value = heading;
-        UiParts.Label(card, "Pitch", pitch, 24, Plain, TextAlignment.Center,
-            r => r.Place(new Vector2(0.5f, 0), new Vector2(500, 70), new Vector2(0, 96)));
+        var (panel, card) = Panel(name, new Vector2(620, 320), Gold);
+        Title(card, heading, new Color(255, 214, 90));
+        UiParts.Label(card, "Pitch", pitch, 22, Plain, TextAlignment.Center,
+            r => r.Place(new Vector2(0.5f, 0), new Vector2(580, 40), new Vector2(0, 96)));
         Button[] buttons =
         [
             ButtonAt(card, "Accept", accept, Gold, new Vector2(0.5f, 1), new Vector2(400, 62), new Vector2(0, -96)),
@@ -210,7 +210,7 @@ internal sealed class GameplayHud
     {
         var (panel, card) = Panel("GamePausedPanel", new Vector2(560, 420), CardEdge);
         PausePanel = panel;
-        Title(card, "PAUSED", Plain).Value = "PAUSED";
+        Title(card, "PAUSED", Plain);
         PauseLine = UiParts.Label(card, "PauseLine", "Catch your breath. The herd is not going anywhere.", 22, Muted, TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 0), new Vector2(500, 80), new Vector2(0, 90)));
         PauseButtons =
@@ -245,9 +245,9 @@ internal sealed class GameplayHud
         return (panel, card);
     }
 
-    private static Text Title(GameObject card, string name, Color color)
+    private static Text Title(GameObject card, string text, Color color)
     {
-        var title = UiParts.Label(card, "Title", name, 40, color, TextAlignment.Center,
+        var title = UiParts.Label(card, "Title", text, 40, color, TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 0), new Vector2(560, 56), new Vector2(0, 24)));
         title.Shadow = Shadow;
         return title;

@@ -45,21 +45,33 @@ public sealed class RunningProgram : IDisposable
         return new ProgramResult(_process.ExitCode, StdOut, StdErr, _timedOut);
     }
 
-    /// <summary>Waits until <paramref name="text"/> has appeared on stdout or stderr; false if the program ended or time ran out first.</summary>
-    public bool WaitForOutput(string text, TimeSpan timeout)
+    /// <summary>
+    /// Waits until <paramref name="text"/> has appeared on stdout or stderr (at least <paramref name="times"/> times); false
+    /// if the program ended or time ran out first.
+    /// </summary>
+    public bool WaitForOutput(string text, TimeSpan timeout, int times = 1)
     {
         var deadline = DateTime.UtcNow + timeout;
         while (true)
         {
-            if (StdOut.Contains(text, StringComparison.Ordinal) || StdErr.Contains(text, StringComparison.Ordinal)) return true;
+            if (Occurrences(text) >= times) return true;
             if (_process.HasExited)
             {
                 _readers.Wait(DrainTimeout);
-                return StdOut.Contains(text, StringComparison.Ordinal) || StdErr.Contains(text, StringComparison.Ordinal);
+                return Occurrences(text) >= times;
             }
             if (DateTime.UtcNow >= deadline) return false;
             Thread.Sleep(20);
         }
+    }
+
+    private int Occurrences(string text) => Count(StdOut, text) + Count(StdErr, text);
+
+    private static int Count(string output, string text)
+    {
+        var n = 0;
+        for (var at = output.IndexOf(text, StringComparison.Ordinal); at >= 0; at = output.IndexOf(text, at + text.Length, StringComparison.Ordinal)) n++;
+        return n;
     }
 
     /// <summary>Kills the program and everything it started, and waits for it to be gone.</summary>
