@@ -19,7 +19,9 @@ public static class FrameHarness
     {
         if (args.Length > 0 && args[0] == "child-engine") return EngineRun.Measure(Warmup, Measured);
         if (args.Length > 0 && args[0] == "child-bare") return BareLoop.Measure(Warmup, Measured);
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return UnderXvfb();
+        if (args.Length > 1 && args[0] == "child-level") return EngineRun.MeasureLevel(int.Parse(args[1], CultureInfo.InvariantCulture), Warmup, Measured);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return UnderXvfb(args);
+        if (args.Length > 0 && args[0] == "levels") return Levels(args.Length > 1 ? args[1..] : ["1", "15", "30"]);
 
         var engine = new List<FrameSample>();
         var bare = new List<FrameSample>();
@@ -67,9 +69,24 @@ public static class FrameHarness
         return 0;
     }
 
-    private static FrameSample Child(string mode)
+    // The level scene in play, a few rounds per level: median and 95th percentile of the round medians.
+    private static int Levels(string[] levels)
     {
-        var output = RunSelf(["frames", mode]);
+        Console.WriteLine("| Level | Program frame, median | p95 | Draw calls | Triangles | Bytes per frame |");
+        Console.WriteLine("|---|---|---|---|---|---|");
+        foreach (var level in levels)
+        {
+            var runs = Enumerable.Range(0, 3).Select(_ => Child("child-level", level)).ToList();
+            var median = Median(runs.Select(r => r.MedianMs));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {level} | {median:F2} ms ({1000 / median:F0} fps) | {Median(runs.Select(r => r.P95Ms)):F2} ms | {runs[0].DrawCalls} | {runs[0].Triangles:N0} | {Median(runs.Select(r => r.BytesPerFrame ?? double.NaN)):F0} |"));
+        }
+        return 0;
+    }
+
+    private static FrameSample Child(params string[] mode)
+    {
+        var output = RunSelf(["frames", .. mode]);
         var line = output.Split('\n').LastOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal))
             ?? throw new InvalidOperationException($"The {mode} run printed no result:\n{output}");
         var f = line["RESULT ".Length..].Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
@@ -105,12 +122,13 @@ public static class FrameHarness
         return stdout + "\n" + stderr.Result;
     }
 
-    private static int UnderXvfb()
+    private static int UnderXvfb(string[] args)
     {
         var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", Environment.ProcessPath! }) start.ArgumentList.Add(a);
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(FrameHarness).Assembly.Location);
         start.ArgumentList.Add("frames");
+        foreach (var a in args) start.ArgumentList.Add(a);
         try
         {
             using var process = Process.Start(start)!;
