@@ -12,13 +12,16 @@ public static class DinoTemplates
 {
     public const int Count = 4;
 
+    /// <summary>The templates' names, in their order; copies keep them.</summary>
+    public static readonly IReadOnlyList<string> Names = ["Raptor", "Brute", "Charger", "Plated"];
+
     public static GameObject[] Create()
     {
         var parts = new Parts();
         return
         [
-            Build(parts, "Raptor", new Color(150, 118, 64), new Color(222, 196, 140), length: 2.2f, height: 1.2f, bulk: 0.55f),
-            Build(parts, "Brute", new Color(88, 104, 70), new Color(168, 170, 130), length: 4.4f, height: 2.4f, bulk: 1.5f),
+            Build(parts, Names[0], new Color(150, 118, 64), new Color(222, 196, 140), length: 2.2f, height: 1.2f, bulk: 0.55f),
+            Build(parts, Names[1], new Color(88, 104, 70), new Color(168, 170, 130), length: 4.4f, height: 2.4f, bulk: 1.5f),
             Horned(parts),
             Plated(parts),
         ];
@@ -34,7 +37,7 @@ public static class DinoTemplates
 
     private static GameObject Horned(Parts parts)
     {
-        var root = Build(parts, "Charger", new Color(120, 78, 62), new Color(200, 170, 140), length: 3.4f, height: 1.6f, bulk: 1.2f);
+        var root = Build(parts, Names[2], new Color(120, 78, 62), new Color(200, 170, 140), length: 3.4f, height: 1.6f, bulk: 1.2f);
         var head = root.GetChild(0);
         var bone = new Color(236, 226, 200);
         Part(head, parts.Spike, bone, new Vector3(0.28f, 0.38f, 0.5f), new Vector3(0.14f, 0.14f, 0.8f), Angles.ToQuaternion(-70, 0, 0));
@@ -46,7 +49,7 @@ public static class DinoTemplates
 
     private static GameObject Plated(Parts parts)
     {
-        var root = Build(parts, "Plated", new Color(104, 112, 84), new Color(190, 184, 140), length: 3.8f, height: 1.8f, bulk: 1.3f);
+        var root = Build(parts, Names[3], new Color(104, 112, 84), new Color(190, 184, 140), length: 3.8f, height: 1.8f, bulk: 1.3f);
         var plate = new Color(176, 92, 52);
         for (var k = 0; k < 5; k++)
         {

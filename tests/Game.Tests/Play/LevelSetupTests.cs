@@ -106,4 +106,18 @@ public sealed class LevelSetupTests
         // With ads removed the start leaves the rectangle banner alone.
         Assert.Equal(1 - banners, ads.BannersShownAt(AdPosition.BottomLeft));
     }
+
+    [Fact]
+    public void Dinosaurs_and_props_find_the_player_the_manager_and_the_hud_parts_where_they_look()
+    {
+        using var level = LevelScene.Start();
+        var gm = level.Gm;
+        Assert.Same(gm.Player, GameObject.FindWithTag("Player"));
+        Assert.Same(gm.Player, GameObject.FindWithTag("Player1")!.Transform.Parent!.GameObject);
+        Assert.Same(gm.GameObject, GameObject.FindWithTag("GameManager"));
+        var hud = GameObject.FindWithTag("MYGAMECANVAS")!.GetChild(0);
+        Assert.Same(gm.playerblood, hud.GetChild(2));
+        Assert.NotNull(hud.GetChild(3).GetComponent<Text>());
+        Assert.False(hud.GetChild(3).ActiveSelf);
+    }
 }
