@@ -9,7 +9,7 @@ public class ProgramStartTests
     [InlineData("--width,abc", "--width must be a whole number")]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--scene,Nowhere", "no scene named 'Nowhere'")]
-    [InlineData("--level,4", "'GP' scene")]
+    [InlineData("--level,31", "--level must be a level number from 1 to 30")]
     public void A_bad_option_is_one_line_and_exit_code_2(string args, string message)
     {
         var run = Probe.Run(NoDisplay, args.Split(','));
