@@ -68,6 +68,8 @@ public sealed class WindowGameplayTests : IDisposable
         Assert.True(game.WaitForOutput(LevelProbe.ResumedLine, Probe.Timeout), game.StdErr);
         x.TapKey("Escape");
         Assert.True(game.WaitForOutput(LevelProbe.PausedLine, Probe.Timeout, times: 2), game.StdErr);
+        // The program frees the cursor only after the frame that showed the panel; by the freeze it long has.
+        Assert.True(game.WaitForOutput(LevelProbe.FrozenLine, Probe.Timeout, times: 2), game.StdErr);
         x.Click(window, 640, 453);   // "RESTART" on the pause panel
         Assert.True(game.WaitForOutput(LevelProbe.ReadyLine, Probe.Timeout, times: 2), game.StdErr);
         Assert.DoesNotContain("Exception", game.StdErr, StringComparison.Ordinal);
