@@ -34,7 +34,7 @@ public static class DinoTemplates
     {
         public readonly Mesh Box = Mesh.Box();
         public readonly Mesh Limb = Mesh.Cylinder(6);
-        public readonly Mesh Ball = Mesh.Sphere(8, 5);
+        public readonly Mesh Ball = Mesh.Sphere(7, 4);
         public readonly Mesh Spike = Mesh.Cone(6);
     }
 
@@ -51,8 +51,8 @@ public static class DinoTemplates
         var h = s.HeadSize;
         Part(head, parts.Box, s.Hide, new Vector3(0, 0, h * 0.35f), new Vector3(h * 0.62f, h * 0.55f, h * 1.1f));
         Part(head, parts.Box, s.Belly, new Vector3(0, -h * 0.3f, h * 0.4f), new Vector3(h * 0.5f, h * 0.16f, h * 0.95f));
-        Part(head, parts.Ball, new Color(24, 20, 16), new Vector3(h * 0.3f, h * 0.14f, h * 0.55f), new Vector3(h * 0.12f));
-        Part(head, parts.Ball, new Color(24, 20, 16), new Vector3(-h * 0.3f, h * 0.14f, h * 0.55f), new Vector3(h * 0.12f));
+        Part(head, parts.Box, new Color(24, 20, 16), new Vector3(h * 0.3f, h * 0.14f, h * 0.55f), new Vector3(h * 0.1f));
+        Part(head, parts.Box, new Color(24, 20, 16), new Vector3(-h * 0.3f, h * 0.14f, h * 0.55f), new Vector3(h * 0.1f));
 
         Part(root, parts.Ball, s.Hide, new Vector3(0, bodyY, 0), new Vector3(s.Width, s.Depth, s.Length));
         Part(root, parts.Ball, s.Belly, new Vector3(0, bodyY - s.Depth * 0.18f, s.Length * 0.05f), new Vector3(s.Width * 0.86f, s.Depth * 0.7f, s.Length * 0.8f));
