@@ -11,14 +11,14 @@ public class LevelContentTests
 
     private static readonly LevelTables Tables = LevelTables.Load();
 
-    private static float TimePerKill(LevelSpec level) => level.Time / level.KillTarget;
+    private static float TimePerKill(LevelEntry level) => level.Time / level.KillTarget;
 
     private static float HeadingTo(Vector2 from, Vector2 to) => MathF.Atan2(to.X - from.X, to.Y - from.Y) * 180f / MathF.PI;
 
     private static float AngleBetween(float a, float b) => MathF.Abs(((a - b) % 360f + 540f) % 360f - 180f);
 
     // Walking from the start to the nearest dinosaur, then on to the next nearest, until the kill target is met.
-    private static float GreedyRoute(LevelSpec level)
+    private static float GreedyRoute(LevelEntry level)
     {
         var left = level.Spawns.Select(s => s.Position).ToList();
         var at = level.Start;

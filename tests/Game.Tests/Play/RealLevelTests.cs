@@ -18,20 +18,20 @@ public sealed class RealLevelTests
         SettingsStore.WriteInt("unlocklevel", index);
         host.LoadScene(GameplayScene.Name);
         host.Step();
-        var spec = LevelTables.Load().Levels[index];
+        var entry = LevelTables.Load().Levels[index];
         var gm = host.Find<GameManagerGP>();
 
         var dinosaurs = host.ActiveScene.RootObjects.Count(o => DinoTemplates.Names.Contains(o.Name));
-        Assert.Equal(spec.Spawns.Count, dinosaurs);
-        Assert.Equal((spec.Health, spec.KillTarget, spec.Objective), (gm.storemaxhealth, gm.dinotokillsimple, gm.StartMissionText.Value));
+        Assert.Equal(entry.Spawns.Count, dinosaurs);
+        Assert.Equal((entry.Health, entry.KillTarget, entry.Objective), (gm.storemaxhealth, gm.dinotokillsimple, gm.StartMissionText.Value));
 
         gm.startButton();
         host.Input.HoldKey(Key.W);
         host.Run(1.5f);
         var feet = gm.Player.Transform.Position;
-        Assert.InRange(Vector2.Distance(new Vector2(feet.X, feet.Z), spec.Start), 2, 9);
+        Assert.InRange(Vector2.Distance(new Vector2(feet.X, feet.Z), entry.Start), 2, 9);
         Assert.InRange(feet.Y - HuntingGroundShape.Height(feet.X, feet.Z), -0.05f, 0.3f);
-        Assert.Equal(HudReadouts.Countdown(spec.Time - 1.5f), gm.TimerText.Value);
+        Assert.Equal(HudReadouts.Countdown(entry.Time - 1.5f), gm.TimerText.Value);
         Assert.True(gm.CheckToDisplayFailPanelOnce);
     }
 }

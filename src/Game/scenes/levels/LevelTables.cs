@@ -17,7 +17,7 @@ public sealed class LevelTables
 
     private readonly Lazy<IReadOnlyList<Vector3>> _placements;
 
-    internal LevelTables(IReadOnlyList<LevelSpec> levels, IReadOnlyList<string> closing, IReadOnlyList<string> pause,
+    internal LevelTables(IReadOnlyList<LevelEntry> levels, IReadOnlyList<string> closing, IReadOnlyList<string> pause,
         IReadOnlyList<string> fail)
     {
         Levels = levels;
@@ -28,7 +28,7 @@ public sealed class LevelTables
     }
 
     /// <summary>Exactly <see cref="LevelCount"/> levels, level 1 first.</summary>
-    public IReadOnlyList<LevelSpec> Levels { get; }
+    public IReadOnlyList<LevelEntry> Levels { get; }
 
     /// <summary>One per level, shown when that level is completed.</summary>
     public IReadOnlyList<string> ClosingStatements { get; }

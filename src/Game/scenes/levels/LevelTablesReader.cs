@@ -32,7 +32,7 @@ internal static class LevelTablesReader
                 throw Refuse($"the top level must be an object holding 'levels', 'closing', 'pause' and 'fail', found {Shown(root)}");
 
             var levelTable = Table(root, "levels", LevelTables.LevelCount, "level");
-            var levels = new LevelSpec[LevelTables.LevelCount];
+            var levels = new LevelEntry[LevelTables.LevelCount];
             for (var i = 0; i < levels.Length; i++) levels[i] = Level(levelTable[i], i + 1);
 
             return new LevelTables(Array.AsReadOnly(levels),
@@ -64,7 +64,7 @@ internal static class LevelTablesReader
         return Array.AsReadOnly(statements);
     }
 
-    private static LevelSpec Level(JsonElement level, int number)
+    private static LevelEntry Level(JsonElement level, int number)
     {
         var where = $"level {number}";
         if (level.ValueKind != JsonValueKind.Object)
@@ -101,7 +101,7 @@ internal static class LevelTablesReader
         if (killTarget > spawns.Count)
             throw Refuse($"{where}: 'kills' is {Shown(kills)} but only {spawns.Count} spawn{(spawns.Count == 1 ? " is" : "s are")} given");
 
-        return new LevelSpec(number, health, time, killTarget, objective, startPosition, startYaw, spawns.AsReadOnly());
+        return new LevelEntry(number, health, time, killTarget, objective, startPosition, startYaw, spawns.AsReadOnly());
     }
 
     private static Vector2 Position(JsonElement owner, string where) =>

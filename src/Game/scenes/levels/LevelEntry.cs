@@ -3,9 +3,9 @@ using System.Numerics;
 namespace PrimevalHunt.Scenes;
 
 /// <summary>One level of the hunt: the player's health, time and kill target, where the player starts and where the dinosaurs appear.</summary>
-public sealed class LevelSpec
+public sealed class LevelEntry
 {
-    internal LevelSpec(int number, float health, float time, float killTarget, string objective, Vector2 start, float startYaw,
+    internal LevelEntry(int number, float health, float time, float killTarget, string objective, Vector2 start, float startYaw,
         IReadOnlyList<SpawnPoint> spawns)
     {
         Number = number;
