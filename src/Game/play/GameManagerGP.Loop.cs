@@ -42,25 +42,11 @@ public sealed partial class GameManagerGP
         if (healthvalue <= 0) FailDetected(HealthEnds);
 
         var q = healthvalue / storemaxhealth * 100f;
-        if (q >= 10 && q <= 40 && healthrewardcheck)
-        {
-            healthrewardpanel.SetActive(true);
-            SavedProgress.MuteAllSounds(_sources);
-            StartSequence(timedelayroutine());
-            healthrewardcheck = false;
-            if (!SavedProgress.AdsRemoved()) AdController.Instance?.ShowRectBannerAd();
-        }
+        if (q >= 10 && q <= 40 && healthrewardcheck) OpenOffer(healthrewardpanel, ref healthrewardcheck);
 
         if (MyTimer <= 0) FailDetected(TimeEnds);
 
-        if (MyTimer >= 7 && MyTimer <= 15 && timerewardcheck)
-        {
-            timerewardpanel.SetActive(true);
-            SavedProgress.MuteAllSounds(_sources);
-            StartSequence(timedelayroutine());
-            timerewardcheck = false;
-            if (!SavedProgress.AdsRemoved()) AdController.Instance?.ShowRectBannerAd();
-        }
+        if (MyTimer >= 7 && MyTimer <= 15 && timerewardcheck) OpenOffer(timerewardpanel, ref timerewardcheck);
 
         if (failtrigger && FailDetected(WaterFall)) failtrigger = false;
 
@@ -69,6 +55,16 @@ public sealed partial class GameManagerGP
             StartSequence(GameCompleteRoutine());
             gcdinocount = true;
         }
+    }
+
+    /// <summary>Puts up a one-time offer over play, silenced, freezing a second later.</summary>
+    private void OpenOffer(GameObject panel, ref bool stillOffered)
+    {
+        panel.SetActive(true);
+        SavedProgress.MuteAllSounds(_sources);
+        StartSequence(timedelayroutine());
+        stillOffered = false;
+        if (!SavedProgress.AdsRemoved()) AdController.Instance?.ShowRectBannerAd();
     }
 
     /// <summary>Acts on a fail while detection is armed and disarms it; true when the fail sequence was started.</summary>

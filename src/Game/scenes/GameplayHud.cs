@@ -153,12 +153,7 @@ internal sealed class GameplayHud
         CoinsEarned = UiParts.Label(card, "CoinsEarned", "", 36, new Color(255, 214, 90), TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 0), new Vector2(560, 50), new Vector2(0, 200)));
         CoinsEarned.Shadow = Shadow;
-        CompleteButtons =
-        [
-            ButtonAt(card, "Next", "NEXT LEVEL", Go, new Vector2(0.5f, 1), new Vector2(300, 62), new Vector2(0, -104)),
-            ButtonAt(card, "Restart", "RESTART", Neutral, new Vector2(0.5f, 1), new Vector2(200, 54), new Vector2(-110, -30)),
-            ButtonAt(card, "MainMenu", "MAIN MENU", Neutral, new Vector2(0.5f, 1), new Vector2(200, 54), new Vector2(110, -30)),
-        ];
+        CompleteButtons = ResultButtons(card, ButtonAt(card, "Next", "NEXT LEVEL", Go, new Vector2(0.5f, 1), new Vector2(300, 62), new Vector2(0, -104)));
         panel.SetActive(false);
     }
 
@@ -172,14 +167,17 @@ internal sealed class GameplayHud
         FailReason.Shadow = Shadow;
         FailLine = UiParts.Label(card, "FailLine", "The valley is unforgiving. Steady your aim and try again.", 22, Muted, TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 0), new Vector2(560, 80), new Vector2(0, 140)));
-        FailButtons =
-        [
-            ButtonAt(card, "Revive", "REVIVE · WATCH AD", Gold, new Vector2(0.5f, 1), new Vector2(360, 62), new Vector2(0, -104)),
-            ButtonAt(card, "Restart", "RESTART", Neutral, new Vector2(0.5f, 1), new Vector2(200, 54), new Vector2(-110, -30)),
-            ButtonAt(card, "MainMenu", "MAIN MENU", Neutral, new Vector2(0.5f, 1), new Vector2(200, 54), new Vector2(110, -30)),
-        ];
+        FailButtons = ResultButtons(card, ButtonAt(card, "Revive", "REVIVE · WATCH AD", Gold, new Vector2(0.5f, 1), new Vector2(360, 62), new Vector2(0, -104)));
         panel.SetActive(false);
     }
+
+    // A result panel's way on, with Restart and Main Menu side by side under it.
+    private static Button[] ResultButtons(GameObject card, Button onward) =>
+    [
+        onward,
+        ButtonAt(card, "Restart", "RESTART", Neutral, new Vector2(0.5f, 1), new Vector2(200, 54), new Vector2(-110, -30)),
+        ButtonAt(card, "MainMenu", "MAIN MENU", Neutral, new Vector2(0.5f, 1), new Vector2(200, 54), new Vector2(110, -30)),
+    ];
 
     private void BuildHealthOffer()
     {
