@@ -111,9 +111,12 @@ internal sealed class GameplayHud
         pause.Paint(new Color(20, 28, 20, 190), 16).Outline = CardEdge;
         Pause = pause.AddComponent<Button>();
         UiParts.Label(pause, "Icon", "II", 30, Plain);
+        // With the mouse captured for aiming the button cannot be clicked in play; the key can.
+        UiParts.Label(root, "PauseKey", "ESC", 14, Muted, TextAlignment.Center,
+            r => r.Place(new Vector2(1, 0), new Vector2(64, 18), new Vector2(-16, 82))).Shadow = Shadow;
 
         // The radar goes here, under the pause button.
-        Radar = UiParts.Element(root, "Radar", new Vector2(1, 0), new Vector2(170, 170), new Vector2(-16, 92));
+        Radar = UiParts.Element(root, "Radar", new Vector2(1, 0), new Vector2(170, 170), new Vector2(-16, 108));
     }
 
     private static Text Row(GameObject stats, string label, int row)
