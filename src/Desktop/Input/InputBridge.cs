@@ -18,10 +18,11 @@ internal sealed class InputBridge
     public void Feed(EngineHost host)
     {
         var feed = host.Input;
-        // The queue holds presses even when the key came up again within the same frame.
+        // The queue holds presses even when the key came up again within the same frame, or came up and went down
+        // again while the last frame still saw it held.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            if (KeyMap.ByDevice.TryGetValue(code, out var key)) feed.SetKey(key, true);
+            if (KeyMap.ByDevice.TryGetValue(code, out var key)) feed.PressKey(key);
         }
         foreach (var (key, device) in KeyMap.Keys) feed.SetKey(key, Raylib.IsKeyDown(device));
         foreach (var (button, device) in KeyMap.Buttons)

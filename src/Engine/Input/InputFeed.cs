@@ -28,6 +28,16 @@ public sealed class InputFeed
         else _keysReleased[k] = true;
     }
 
+    /// <summary>
+    /// The key went down since the last frame, even if that frame saw it held: it was let go and pressed again in
+    /// between, faster than the device's state could show. The next frame sees it released and pressed.
+    /// </summary>
+    public void PressKey(Key key)
+    {
+        SetKey(key, false);
+        SetKey(key, true);
+    }
+
     /// <summary>The key goes down and up again before the next frame, which sees it pressed.</summary>
     public void TapKey(Key key)
     {
