@@ -36,4 +36,36 @@ public sealed class LevelTextTests
         Assert.Equal(before, points.winningText.Value);
         Assert.Equal((105, 4), (SettingsStore.ReadInt("coins", 0), SettingsStore.ReadInt("unlock", 0)));
     }
+
+    [Fact]
+    public void The_start_panel_names_the_level_as_players_count_and_the_completion_panel_counts_the_coins()
+    {
+        using var level = LevelScene.Playing(6, new LevelNumbers(Kills: 1));
+        Assert.Equal("Level 7", level.Host.Find<LevelTitle>().title.Value);
+        var gm = level.Gm;
+        gm.dinocount = 1;
+        gm.totalRewardCount = 100;
+        level.Run(2.6f);
+        var coins = level.Host.Find<CoinsEarnedText>().coins;
+        Assert.Equal("+100 coins", coins.Value);
+        gm.totalRewardCount = 150;
+        level.Host.Step();
+        Assert.Equal("+150 coins", coins.Value);
+    }
+
+    [Fact]
+    public void The_loading_bar_creeps_during_the_wait_and_never_runs_backwards()
+    {
+        using var level = LevelScene.Playing();
+        level.Gm.NextButton();
+        var bar = level.Host.Find<LoadingProgress>().bar;
+        var seen = new List<float>();
+        for (var i = 0; i < 4 * 60 - 5; i++)
+        {
+            level.Host.Step();
+            seen.Add(bar.Value);
+        }
+        Assert.True(seen[^1] > 0.4f && seen[^1] <= LoadingProgress.WaitShare, $"the bar should be most of the way to its waiting share, was {seen[^1]}");
+        Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second >= p.First), "the bar ran backwards");
+    }
 }
