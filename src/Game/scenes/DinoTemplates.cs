@@ -58,10 +58,10 @@ public static class DinoTemplates
         Part(root, parts.Ball, s.Belly, new Vector3(0, bodyY - s.Depth * 0.18f, s.Length * 0.05f), new Vector3(s.Width * 0.86f, s.Depth * 0.7f, s.Length * 0.8f));
         // Neck from the chest to the head.
         var chest = new Vector3(0, bodyY + s.Depth * 0.1f, s.Length * 0.36f);
-        Between(root, parts.Limb, s.Hide, chest, head.Transform.LocalPosition, s.HeadSize * 0.5f);
+        Along(root, parts.Limb, s.Hide, chest, head.Transform.LocalPosition, s.HeadSize * 0.5f);
         // Tail: a long cone back from the rump, sloping down a little.
         var rump = new Vector3(0, bodyY + s.Depth * 0.05f, -s.Length * 0.4f);
-        Cone(root, parts.Spike, s.Hide, rump, rump + new Vector3(0, -s.Depth * 0.35f, -s.TailLength), s.Depth * 0.55f);
+        Along(root, parts.Spike, s.Hide, rump, rump + new Vector3(0, -s.Depth * 0.35f, -s.TailLength), s.Depth * 0.55f);
 
         var legWidth = s.Width * (s.TwoLegs ? 0.34f : 0.3f);
         if (s.TwoLegs)
@@ -71,7 +71,7 @@ public static class DinoTemplates
                 Leg(parts, root, s, new Vector3(side * s.Width * 0.36f, 0, -s.Length * 0.08f), legWidth, bodyY);
                 // Small arms under the chest.
                 var shoulder = new Vector3(side * s.Width * 0.32f, bodyY - s.Depth * 0.05f, s.Length * 0.32f);
-                Between(root, parts.Limb, s.Hide, shoulder, shoulder + new Vector3(0, -s.Depth * 0.4f, s.Depth * 0.25f), legWidth * 0.35f);
+                Along(root, parts.Limb, s.Hide, shoulder, shoulder + new Vector3(0, -s.Depth * 0.4f, s.Depth * 0.25f), legWidth * 0.35f);
             }
         }
         else
@@ -89,7 +89,7 @@ public static class DinoTemplates
     {
         var hip = new Vector3(foot.X, bodyY, foot.Z);
         Part(root, parts.Ball, s.Hide, hip, new Vector3(width * 1.5f, s.Depth * 0.6f, width * 2f));
-        Between(root, parts.Limb, s.Hide, new Vector3(foot.X, 0.05f, foot.Z), hip, width);
+        Along(root, parts.Limb, s.Hide, new Vector3(foot.X, 0.05f, foot.Z), hip, width);
         Part(root, parts.Box, s.Hide.Scale(0.7f), new Vector3(foot.X, 0.08f, foot.Z + width * 0.3f), new Vector3(width * 1.05f, 0.12f, width * 1.4f));
     }
 
@@ -99,9 +99,9 @@ public static class DinoTemplates
         var bone = new Color(238, 228, 204);
         var frill = new Color(166, 100, 70);
         Part(head, parts.Ball, frill, new Vector3(0, 0.35f, -0.15f), new Vector3(1.6f, 1.2f, 0.22f));
-        Cone(head, parts.Spike, bone, new Vector3(0.26f, 0.28f, 0.45f), new Vector3(0.34f, 0.62f, 1.35f), 0.16f);
-        Cone(head, parts.Spike, bone, new Vector3(-0.26f, 0.28f, 0.45f), new Vector3(-0.34f, 0.62f, 1.35f), 0.16f);
-        Cone(head, parts.Spike, bone, new Vector3(0, 0.1f, 0.85f), new Vector3(0, 0.45f, 1.15f), 0.14f);
+        Along(head, parts.Spike, bone, new Vector3(0.26f, 0.28f, 0.45f), new Vector3(0.34f, 0.62f, 1.35f), 0.16f);
+        Along(head, parts.Spike, bone, new Vector3(-0.26f, 0.28f, 0.45f), new Vector3(-0.34f, 0.62f, 1.35f), 0.16f);
+        Along(head, parts.Spike, bone, new Vector3(0, 0.1f, 0.85f), new Vector3(0, 0.45f, 1.15f), 0.14f);
     }
 
     private static void Plates(Parts parts, GameObject plated)
@@ -116,18 +116,12 @@ public static class DinoTemplates
         }
         // Tail spikes.
         var tail = new Vector3(0, 1.1f, -2.9f);
-        Cone(plated, parts.Spike, new Color(236, 226, 200), tail, tail + new Vector3(0.6f, 0.3f, -0.2f), 0.12f);
-        Cone(plated, parts.Spike, new Color(236, 226, 200), tail, tail + new Vector3(-0.6f, 0.3f, -0.2f), 0.12f);
+        Along(plated, parts.Spike, new Color(236, 226, 200), tail, tail + new Vector3(0.6f, 0.3f, -0.2f), 0.12f);
+        Along(plated, parts.Spike, new Color(236, 226, 200), tail, tail + new Vector3(-0.6f, 0.3f, -0.2f), 0.12f);
     }
 
-    // A cylinder of the given thickness from one point to another (the cylinder stands on its base along +y).
-    private static void Between(GameObject parent, Mesh mesh, Color color, Vector3 from, Vector3 to, float thickness) =>
-        Along(parent, mesh, color, from, to, thickness);
-
-    // A cone from its base at one point to its tip at another.
-    private static void Cone(GameObject parent, Mesh mesh, Color color, Vector3 baseAt, Vector3 tip, float thickness) =>
-        Along(parent, mesh, color, baseAt, tip, thickness);
-
+    // A cylinder or cone of the given thickness from its base at one point to its top at another (the meshes stand
+    // on their base along +y).
     private static void Along(GameObject parent, Mesh mesh, Color color, Vector3 from, Vector3 to, float thickness)
     {
         var axis = to - from;
