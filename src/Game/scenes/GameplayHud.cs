@@ -11,7 +11,7 @@ namespace PrimevalHunt.Scenes;
 /// </summary>
 internal sealed class GameplayHud
 {
-    public const string CanvasTag = "MYGAMECANVAS";
+    public const string CanvasTag = Field.DinoScript.CanvasTag;
 
     private static readonly Color Card = new(24, 30, 26, 238);
     private static readonly Color CardEdge = new(120, 150, 90, 200);

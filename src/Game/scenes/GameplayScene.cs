@@ -1,6 +1,7 @@
 using System.Numerics;
 using PrimevalHunt.Ads;
 using PrimevalHunt.Engine;
+using PrimevalHunt.Field;
 using PrimevalHunt.Platform.FirstPerson;
 using PrimevalHunt.Play;
 
@@ -41,6 +42,8 @@ public static class GameplayScene
         var rig = FirstPersonKit.Build(scene);
         var hud = GameplayHud.Build(scene);
         FirstPersonKit.BuildHud(rig, hud.KitHud);
+        var weapons = rig.Weapons;
+        weapons.HitHook = (hit, damage) => DinoScript.WeaponHit(hit, damage, weapons);
 
         var manager = scene.CreateObject("GameManager");
         manager.Tag = "GameManager";
