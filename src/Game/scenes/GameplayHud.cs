@@ -36,6 +36,9 @@ internal sealed class GameplayHud
     public Button Pause { get; private set; } = null!;
     public GameObject Radar { get; private set; } = null!;
 
+    /// <summary>Shown while the player presses against the edge of the map.</summary>
+    public GameObject BoundaryWarning { get; private set; } = null!;
+
     public GameObject StartPanel { get; private set; } = null!;
     public Text Objective { get; private set; } = null!;
     public Button StartButton { get; private set; } = null!;
@@ -117,6 +120,15 @@ internal sealed class GameplayHud
 
         // The radar goes here, under the pause button.
         Radar = UiParts.Element(root, "Radar", new Vector2(1, 0), new Vector2(170, 170), new Vector2(-16, 108));
+
+        // Above the crosshair, where the eye already is, without covering what the player aims at.
+        BoundaryWarning = UiParts.Element(root, "BoundaryWarning", new Vector2(0.5f, 0.5f), new Vector2(560, 84), new Vector2(0, -150));
+        BoundaryWarning.Paint(new Color(120, 22, 16, 200), 14, blocksPointer: false).Outline = new Color(255, 190, 120, 200);
+        UiParts.Label(BoundaryWarning, "Title", "TURN BACK", 32, new Color(255, 226, 170), TextAlignment.Center,
+            r => r.Place(new Vector2(0.5f, 0), new Vector2(540, 40), new Vector2(0, 8))).Shadow = Shadow;
+        UiParts.Label(BoundaryWarning, "Line", "You are leaving the hunting ground", 20, Plain, TextAlignment.Center,
+            r => r.Place(new Vector2(0.5f, 0), new Vector2(540, 28), new Vector2(0, 48))).Shadow = Shadow;
+        BoundaryWarning.SetActive(false);
     }
 
     private static Text Row(GameObject stats, string label, int row)

@@ -16,6 +16,15 @@ public static class GameplayScene
     public const string Name = GameManagerGP.GameplayScene;
     public const int BuildIndex = 3;
 
+    /// <summary>A bright two-note chime, rising: health taken.</summary>
+    internal static readonly AudioClip PickupSound = AudioClip.Synthesize("health pickup", 0.5f, t =>
+    {
+        var note = t < 0.11f ? 660f : 990f;
+        var since = t < 0.11f ? t : t - 0.11f;
+        var ring = MathF.Exp(-since * 9f) * MathF.Min(1f, since * 400f);
+        return 0.35f * ring * (MathF.Sin(MathF.Tau * note * t) + 0.3f * MathF.Sin(MathF.Tau * note * 2f * t));
+    });
+
     /// <summary>Builds the scene with the game's own level file and dinosaurs.</summary>
     public static void Build(Scene scene)
     {
@@ -44,6 +53,10 @@ public static class GameplayScene
         FirstPersonKit.BuildHud(rig, hud.KitHud);
         var weapons = rig.Weapons;
         weapons.HitHook = (hit, damage) => DinoScript.WeaponHit(hit, damage, weapons);
+        // What the player's body meets: pickups, the water, the edge of the map.
+        rig.Player.AddComponent(new playerdamageScript { asource = rig.Player.GetComponent<AudioSource>(), aclip = PickupSound });
+        rig.Player.AddComponent<watertrigger>();
+        rig.Player.AddComponent(new collisionwithboundry { col = hud.BoundaryWarning });
 
         var manager = scene.CreateObject("GameManager");
         manager.Tag = "GameManager";

@@ -40,6 +40,7 @@ public static class HuntingGround
 
         var pickups = HealthCrates.Place(site, 7);
         var rocks = Boulders.Place(site, scattered: 38, outcrops: 7);
+        SteamVent.Place(site);
         var flora = new Flora();
         var trees = Woodland.PlantTrees(site, forest, flora);
         Woodland.FellLogs(site, forest, flora, 12);
@@ -60,6 +61,7 @@ public static class HuntingGround
         bake.Forbidden.AddRange(site.Forbidden);
         var navigation = NavGrid.Bake(bake);
         scene.Navigation = navigation;
+        Wildlife.PlaceFlock(scene, navigation);
 
         return new HuntingGroundLayout(field, sky, navigation, ambience, water, boundary, walls, pickups, trees, rocks);
     }

@@ -118,6 +118,27 @@ public class HuntingGroundTests(GroundFixture ground) : IClassFixture<GroundFixt
     }
 
     [Fact]
+    public void A_rock_wakes_its_solid_box_as_a_walker_comes_near_and_stops_him_at_the_stone()
+    {
+        // A rock standing clear of the ground it is approached over, not one half sunk in a slope.
+        var rock = Layout.Rocks.First(r =>
+        {
+            var p = r.Transform.Position;
+            return r.GetComponent<BoxCollider>()!.Bounds.Max.Y - Layout.Ground.SampleHeight(p.X - 3f, p.Z) > 0.5f && ClearApproach(p, r);
+        });
+        var at = rock.Transform.Position;
+        var solid = rock.GetComponent<BoxCollider>()!;
+        Assert.False(solid.Enabled);
+        var walker = ground.Walker(at.X - 6f, at.Z, Vector3.UnitX);
+        walker.Watch = at;
+        ground.Host.Run(2f);
+        Assert.True(solid.Enabled);
+        Assert.True(walker.Transform.Position.X < at.X, "the walker came out on the far side of the rock");
+        Assert.True(walker.ClosestTo > 0.25f, $"the walker went into the stone ({walker.ClosestTo} m from its middle)");
+        GameObject.Destroy(walker.GameObject);
+    }
+
+    [Fact]
     public void Health_crates_float_over_dry_open_ground_away_from_start_points()
     {
         Assert.InRange(Layout.HealthPickups.Count, 6, 8);
@@ -179,7 +200,7 @@ public class HuntingGroundTests(GroundFixture ground) : IClassFixture<GroundFixt
         Assert.Equal(firstWalkable, Enumerable.Range(0, 200).Count(i => again.Navigation.IsWalkable(-100 + i, 34)));
     }
 
-    private bool ClearApproach(Vector3 at)
+    private bool ClearApproach(Vector3 at, GameObject? self = null)
     {
         for (var d = 0.5f; d <= 4f; d += 0.5f)
         {
@@ -188,7 +209,7 @@ public class HuntingGroundTests(GroundFixture ground) : IClassFixture<GroundFixt
         }
         var hits = new List<Collider>();
         Physics.OverlapSphere(new Vector3(at.X - 2.5f, Layout.Ground.SampleHeight(at.X - 2.5f, at.Z) + 0.9f, at.Z), 2.2f, hits);
-        return hits.All(h => h.GameObject == GameObjectAt(at));
+        return hits.All(h => h.GameObject == GameObjectAt(at) || h.GameObject == self);
     }
 
     private GameObject? GameObjectAt(Vector3 at) => Layout.Trees.FirstOrDefault(t => t.Transform.Position == at);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PrimevalHunt.Engine;
+using PrimevalHunt.Field;
 
 namespace PrimevalHunt.Scenes;
 
@@ -62,13 +63,21 @@ internal static class Boulders
         return rocks;
     }
 
+    // Metres around a rock at which its solid box switches on: more than anything moves in a frame.
+    private const float ApproachBand = 2f;
+
     private static GameObject Boulder(GroundSite site, Mesh[] shapes, float x, float z, Vector3 size)
     {
         var index = site.Random.Next(shapes.Length);
         var rock = site.Place("Rock", x, z, size.Y * 0.22f, site.Next(0, 360), size);
         rock.AddComponent(new MeshRenderer { Mesh = shapes[index], Color = Greys[site.Random.Next(Greys.Length)] });
-        // The box sits inside the lump's outline, so nothing stops short of visible stone.
-        rock.AddComponent(new BoxCollider { Size = new Vector3(0.82f, 0.9f, 0.82f), Center = new Vector3(0, 0.05f, 0) });
+        // The box sits inside the lump's outline, so nothing stops short of visible stone. It wakes when anything comes
+        // near, so the solid grid holds only the rocks someone is at.
+        var solid = rock.AddComponent(new BoxCollider { Size = new Vector3(0.82f, 0.9f, 0.82f), Center = new Vector3(0, 0.05f, 0), Enabled = false });
+        var waking = site.Scene.CreateObject("Rock approach", rock);
+        waking.IsStatic = true;
+        waking.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(0.82f + 2 * ApproachBand / size.X, 1.4f, 0.82f + 2 * ApproachBand / size.Z), Center = new Vector3(0, 0.3f, 0) });
+        waking.AddComponent(new EdgeClimbTriggerActivate { triggerToActivate = solid });
         site.Obstacles.Add(NavShape.Circle(new Vector2(x, z), 0.42f * MathF.Max(size.X, size.Z)));
         return rock;
     }

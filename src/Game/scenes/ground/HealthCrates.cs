@@ -1,9 +1,10 @@
 using System.Numerics;
 using PrimevalHunt.Engine;
+using PrimevalHunt.Field;
 
 namespace PrimevalHunt.Scenes;
 
-/// <summary>Medical crates floating over open ground, spread as far from each other and the start points as the map allows.</summary>
+/// <summary>Medical crates turning slowly over open ground, spread as far from each other and the start points as the map allows.</summary>
 internal static class HealthCrates
 {
     public const string Tag = "health";
@@ -57,6 +58,7 @@ internal static class HealthCrates
             crate.Tag = Tag;
             crate.Transform.LocalPosition = new Vector3(p.X, site.Height(p.X, p.Y) + FloatHeight, p.Y);
             crate.AddComponent(new SphereCollider { IsTrigger = true, Radius = PickupRadius });
+            crate.AddComponent<rotateHealth>();
             Part(site.Scene, crate, box, white, new Vector3(0.6f, 0.6f, 0.6f));
             // Three bands a hair proud of the faces show a red cross on every side and on top.
             Part(site.Scene, crate, box, red, new Vector3(0.62f, 0.16f, 0.62f));
