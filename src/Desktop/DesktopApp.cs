@@ -96,7 +96,8 @@ public static class DesktopApp
         // Escape is the game's back key; it must never close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        void Log(string line) => Console.Error.WriteLine(line);
+        var console = new ConsoleLog(Console.Error.WriteLine);
+        void Log(string line) => console.Write(line);
         var audio = RaylibAudio.Open(Log);
         var renderer = new FrameRenderer(Log);
         var input = new InputBridge();
@@ -150,6 +151,7 @@ public static class DesktopApp
             renderer.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
+            console.Flush();
         }
         return exit;
     }

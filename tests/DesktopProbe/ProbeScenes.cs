@@ -27,7 +27,12 @@ public static class ProbeScenes
         .Register("Ads", 4, scene => BuildAds(scene, banners: false, interstitial: false))
         .Register("Vanish", 8, BuildVanish)
         .Register(GameplayScene.Name, 5, scene => BuildHunt(scene, pressStart: 0))
-        .Register("HuntPlaying", 6, scene => BuildHunt(scene, pressStart: 3));
+        .Register("HuntPlaying", 6, scene => BuildHunt(scene, pressStart: 3))
+        .Register("Lookout", 7, scene =>
+        {
+            BuildHunt(scene, pressStart: 3);
+            scene.CreateObject("Lookout").AddComponent<LookoutProbe>();
+        });
 
     /// <summary>The colour the sky paints below the horizon in "Vanish": seen only where the ground failed to draw.</summary>
     public static readonly Color SkyBelow = new(230, 0, 230);
