@@ -3,6 +3,7 @@ using PrimevalHunt.Ads;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Field;
 using PrimevalHunt.Platform.FirstPerson;
+using PrimevalHunt.Platform.Minimap;
 using PrimevalHunt.Play;
 
 namespace PrimevalHunt.Scenes;
@@ -51,6 +52,10 @@ public static class GameplayScene
         var rig = FirstPersonKit.Build(scene);
         var hud = GameplayHud.Build(scene);
         FirstPersonKit.BuildHud(rig, hud.KitHud);
+        // The eye is the scene's choice; early and middle levels pick again when the radar starts.
+        var radar = RadarMinimap.Build(hud.Radar);
+        radar.TrackedPlayer = rig.Eye;
+        radar.Creating.Add(() => radar.TrackedPlayer = MinimapBinding.Track(radar.TrackedPlayer));
         var weapons = rig.Weapons;
         weapons.HitHook = (hit, damage) => DinoScript.WeaponHit(hit, damage, weapons);
         // What the player's body meets: pickups, the water, the edge of the map.
