@@ -254,8 +254,5 @@ public sealed class GameManagerMM : Behaviour
         for (var i = 0; i < count; i++) Player.GetChild(i).SetActive(false);
     }
 
-    private void Click()
-    {
-        if (Aclip is not null) Asource?.PlayOneShot(Aclip);
-    }
+    private void Click() => ShopItems.Click(Asource, Aclip);
 }

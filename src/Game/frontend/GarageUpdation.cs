@@ -112,16 +112,7 @@ public sealed class GarageUpdation : Behaviour
     private void Purchase(int item)
     {
         Click();
-        var price = prices[item - 1];
-        if (SettingsStore.ReadInt(ProgressKeys.Coins, 0) >= price)
-        {
-            SettingsStore.WriteInt(ProgressKeys.Coins, SettingsStore.ReadInt(ProgressKeys.Coins, 0) - price);
-            SettingsStore.WriteInt(ProgressKeys.CarPurchased(item), 1);
-            PurchaseButtons[item - 1].SetActive(false);
-            GoButton.SetActive(true);
-            LockOnGun.SetActive(false);
-            return;
-        }
+        if (ShopItems.TryBuy(ProgressKeys.CarPurchased(item), prices[item - 1], PurchaseButtons[item - 1], GoButton, LockOnGun)) return;
         ShopItems.TooFewCoins(NotEnoughPrice, allPlayers, Garage, Items);
     }
 
@@ -142,8 +133,5 @@ public sealed class GarageUpdation : Behaviour
         ShopItems.ShowOwnership(ProgressKeys.CarPurchased(item), LockOnGun, GoButton, PurchaseButtons[item - 1], purchasetext[item - 1], prices[item - 1]);
     }
 
-    private void Click()
-    {
-        if (Aclip is not null) Asource?.PlayOneShot(Aclip);
-    }
+    private void Click() => ShopItems.Click(Asource, Aclip);
 }

@@ -67,16 +67,7 @@ public sealed class GarageUpdation1 : Behaviour
     public void Purchase1Func()
     {
         Click();
-        var price = prices[0];
-        if (SettingsStore.ReadInt(ProgressKeys.Coins, 0) >= price)
-        {
-            SettingsStore.WriteInt(ProgressKeys.Coins, SettingsStore.ReadInt(ProgressKeys.Coins, 0) - price);
-            SettingsStore.WriteInt(ProgressKeys.GunPurchased1, 1);
-            PurchaseButtons[0].SetActive(false);
-            GoButton.SetActive(true);
-            LockOnGun.SetActive(false);
-            return;
-        }
+        if (ShopItems.TryBuy(ProgressKeys.GunPurchased1, prices[0], PurchaseButtons[0], GoButton, LockOnGun)) return;
         ShopItems.TooFewCoins(NotEnoughPrice, allPlayers, Garage, Items);
     }
 
@@ -94,15 +85,29 @@ public sealed class GarageUpdation1 : Behaviour
         SceneManager.LoadSceneAsync(GarageUpdation.GameplayScene);
     }
 
-    private void Click()
-    {
-        if (Aclip is not null) Asource?.PlayOneShot(Aclip);
-    }
+    private void Click() => ShopItems.Click(Asource, Aclip);
 }
 
-/// <summary>What both shops do alike.</summary>
+/// <summary>What both shops (and the menu, for its click) do alike.</summary>
 internal static class ShopItems
 {
+    public static void Click(AudioSource? source, AudioClip? clip)
+    {
+        if (clip is not null) source?.PlayOneShot(clip);
+    }
+
+    /// <summary>Buys the item under <paramref name="key"/> when the balance covers <paramref name="price"/>; false when it does not.</summary>
+    public static bool TryBuy(string key, int price, GameObject purchase, GameObject go, GameObject lockIcon)
+    {
+        if (SettingsStore.ReadInt(ProgressKeys.Coins, 0) < price) return false;
+        SettingsStore.WriteInt(ProgressKeys.Coins, SettingsStore.ReadInt(ProgressKeys.Coins, 0) - price);
+        SettingsStore.WriteInt(key, 1);
+        purchase.SetActive(false);
+        go.SetActive(true);
+        lockIcon.SetActive(false);
+        return true;
+    }
+
     /// <summary>Lock, go button and purchase button for an item by its ownership key; an unowned item shows its price.</summary>
     public static void ShowOwnership(string key, GameObject lockIcon, GameObject go, GameObject purchase, Text priceLabel, int price)
     {
