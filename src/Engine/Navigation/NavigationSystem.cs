@@ -10,6 +10,9 @@ internal sealed class NavigationSystem(World world)
 {
     public const int PathsPerFrame = 24;
 
+    // A destination this close to the agent is reached in a straight line without a search.
+    private const float HoldRadius = 0.05f;
+
     private readonly List<NavAgent> _queue = [];
     private NavPathFinder? _finder;
     private int _budget = PathsPerFrame;
@@ -25,6 +28,18 @@ internal sealed class NavigationSystem(World world)
     public void DestinationChanged(NavAgent agent)
     {
         var goal = agent.Destination;
+        if (NavAgent.Flat(goal - agent.Transform.Position).LengthSquared() <= HoldRadius * HoldRadius)
+        {
+            // Held where it stands (a common way to stop an agent, often every frame): nothing to search for.
+            agent.Queued = false;
+            agent.PathPending = false;
+            agent.Corners.Clear();
+            agent.Corners.Add(goal);
+            agent.CornerIndex = 0;
+            agent.PathGoal = goal;
+            agent.PathStatus = NavPathResult.Complete;
+            return;
+        }
         if (!agent.PathPending && agent.HasPath)
         {
             // A destination that only crept since the last plan bends the last leg instead of replanning.

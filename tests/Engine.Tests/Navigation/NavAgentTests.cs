@@ -112,4 +112,22 @@ public class NavAgentTests
         Assert.All(agents, a => Assert.False(a.PathPending));
         Assert.All(agents, a => Assert.True(a.HasPath));
     }
+
+    [Fact]
+    public void Agents_held_where_they_stand_every_frame_take_no_turn_from_one_that_needs_a_path()
+    {
+        using var host = EngineHost.Headless();
+        host.ActiveScene.Navigation = Field(s => s.Obstacles.Add(NavShape.Rectangle(Vector2.Zero, new Vector2(1, 20))));
+        var standing = Enumerable.Range(0, 60).Select(i => Agent(host, new Vector3(-20, 0, -25 + i * 0.8f))).ToList();
+        var runner = Agent(host, new Vector3(-10, 0, 0));
+        host.Step();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            foreach (var a in standing) a.Destination = a.Transform.Position;
+            runner.Destination = new Vector3(10, 0, frame * 0.5f);
+            Assert.False(runner.PathPending, $"frame {frame}");
+            host.Step();
+        }
+        Assert.All(standing, a => Assert.Equal(0f, a.RemainingDistance));
+    }
 }
