@@ -9,6 +9,8 @@ public static class GameScenes
     public static SceneCatalog Create()
     {
         LevelTables.Load();
-        return new SceneCatalog().Register(GameplayScene.Name, GameplayScene.BuildIndex, GameplayScene.Build);
+        return new SceneCatalog()
+            .Register(MainMenuScene.Name, MainMenuScene.BuildIndex, MainMenuScene.Build)
+            .Register(GameplayScene.Name, GameplayScene.BuildIndex, GameplayScene.Build);
     }
 }

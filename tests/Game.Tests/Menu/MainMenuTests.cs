@@ -1,0 +1,265 @@
+using System.Globalization;
+using PrimevalHunt.Field;
+using PrimevalHunt.FrontEnd;
+using PrimevalHunt.Platform.FirstPerson;
+using PrimevalHunt.Scenes;
+using static PrimevalHunt.Game.Tests.Menu.MenuRun;
+
+namespace PrimevalHunt.Game.Tests.Menu;
+
+/// <summary>The game's main-menu scene, from its catalog, played through its buttons.</summary>
+public sealed class MainMenuTests
+{
+    private static readonly string[] WeaponNames = [.. Enumerable.Range(0, WeaponLineup.Count).Select(i => WeaponLineup.Create(i).DisplayName)];
+
+    [Fact]
+    public void The_menu_opens_on_its_main_panel_with_the_weapon_display_built_but_empty()
+    {
+        using var menu = new MenuRun();
+        var gm = menu.Manager;
+        var shop = menu.Shop;
+
+        Assert.True(gm.MainMenuPanel.ActiveInHierarchy);
+        GameObject[] hidden = [gm.LevelSelectionPanelJungle, gm.GaragePanel, gm.QuitPanel, gm.notEnoughPricePanel, gm.coinsReceivedpanel, gm.coinsimage!, gm.loadingScreen!];
+        Assert.All(hidden, p => Assert.False(p.ActiveInHierarchy, p.Name));
+        Assert.Same(gm.GaragePanel, shop.Garage);
+        Assert.Same(gm.notEnoughPricePanel, shop.NotEnoughPrice);
+        Assert.Same(gm.loadingScreen, shop.LoadingScreeen);
+        Assert.Same(gm.soundOn, gm.sound.GetComponent<Image>()!.Sprite);
+        Assert.Equal([400, 1000, 2000, 3500, 5000], shop.prices);
+
+        var display = gm.Player;
+        Assert.Same(display, shop.allPlayers);
+        Assert.True(display.ActiveInHierarchy);
+        Assert.Equal(WeaponLineup.Count, display.ChildCount);
+        for (var i = 0; i < display.ChildCount; i++)
+        {
+            var item = display.GetChild(i);
+            Assert.Same(item, shop.CarsArray[i]);
+            Assert.Equal(WeaponNames[i], item.Name);
+            Assert.False(item.ActiveSelf);
+            Assert.NotNull(item.GetComponent<gunrotate>());
+            Assert.Same(WeaponModels.Model(i), item.GetComponentInChildren<MeshRenderer>(includeHidden: true)!.Mesh);
+        }
+
+        var levels = menu.Host.Find<LevelsUpdationDesert>().levelButtons;
+        Assert.Equal(Enumerable.Range(1, 30).Select(n => "Level" + n.ToString(CultureInfo.InvariantCulture)), levels.Select(b => b.Name));
+        Assert.All(levels, b => Assert.False(b.GetComponent<Button>()!.Interactable));
+
+        var promo = Element(gm.MainMenuPanel, "MoreFromUs");
+        Assert.NotNull(promo.GetComponent<otherGamesadvertisement>());
+        Assert.Single(Enumerable.Range(0, promo.ChildCount).Select(promo.GetChild), t => t.Name.StartsWith("Tile", StringComparison.Ordinal) && t.ActiveSelf);
+        menu.AssertClearOfBanners();
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_sound_button_starts_showing_the_stored_switch(int stored, bool muted)
+    {
+        using var menu = new MenuRun(new Dictionary<string, int> { ["Sound"] = stored });
+        var gm = menu.Manager;
+        Assert.Same(muted ? gm.soundOff : gm.soundOn, gm.sound.GetComponent<Image>()!.Sprite);
+        Assert.Equal(muted, gm.Asource!.Mute);
+    }
+
+    [Fact]
+    public void The_main_menu_buttons_open_the_pages_switch_the_sound_and_quit_only_when_confirmed()
+    {
+        using var menu = new MenuRun();
+        var gm = menu.Manager;
+        var main = gm.MainMenuPanel;
+
+        menu.Click(main, "RateUsButton");
+        menu.Click(main, "MoreGamesButton");
+        menu.Click(main, "PrivacyButton");
+        Assert.Equal([WebLinks.StorePageLink, WebLinks.DeveloperPageLink, WebLinks.PrivacyPolicyLink], menu.Host.OpenedUrls.Select(u => u.OriginalString));
+
+        // The promotion tiles only show the games.
+        var tile = Enumerable.Range(0, 4).Select(i => Element(main, "Tile" + (i + 1).ToString(CultureInfo.InvariantCulture))).Single(t => t.ActiveSelf);
+        menu.ClickLocked(tile);
+        Assert.Equal(3, menu.Host.OpenedUrls.Count);
+        Assert.True(main.ActiveInHierarchy);
+
+        var sound = Element(main, "SoundButton");
+        menu.Click(sound);
+        Assert.Equal((1, gm.soundOff), (Key("Sound"), sound.GetComponent<Image>()!.Sprite));
+        menu.Click(sound);
+        Assert.Equal((0, gm.soundOn), (Key("Sound"), sound.GetComponent<Image>()!.Sprite));
+
+        menu.Click(main, "QuitButton");
+        Assert.Equal((false, true), (main.ActiveInHierarchy, gm.QuitPanel.ActiveInHierarchy));
+        menu.AssertClearOfBanners();
+        menu.Click(gm.QuitPanel, "NoButton");
+        Assert.Equal((true, false), (main.ActiveInHierarchy, gm.QuitPanel.ActiveInHierarchy));
+        Assert.False(menu.Host.QuitRequested);
+        menu.Click(main, "QuitButton");
+        menu.Click(gm.QuitPanel, "YesButton");
+        Assert.True(menu.Host.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(11, 12)]
+    [InlineData(28, 29)]
+    public void A_level_button_opens_only_once_unlocked_and_leads_to_the_shop_on_the_free_weapon(int unlock, int level)
+    {
+        using var menu = new MenuRun(new Dictionary<string, int> { ["unlock"] = unlock, ["unlocklevel"] = 20 });
+        var gm = menu.Manager;
+        var levels = gm.LevelSelectionPanelJungle;
+        menu.Click(gm.MainMenuPanel, "PlayButton");
+        Assert.Equal((false, true), (gm.MainMenuPanel.ActiveInHierarchy, levels.ActiveInHierarchy));
+        for (var page = 0; page < (level - 1) / 10; page++) menu.Click(levels, "RightArrow");
+        menu.AssertClearOfBanners();
+
+        var open = Element(levels, "Level" + level.ToString(CultureInfo.InvariantCulture));
+        var next = Element(levels, "Level" + (level + 1).ToString(CultureInfo.InvariantCulture));
+        Assert.Equal((true, false), (Element(open, "Open").ActiveSelf, Element(open, "Padlock").ActiveSelf));
+        Assert.Equal((false, true), (Element(next, "Open").ActiveSelf, Element(next, "Padlock").ActiveSelf));
+        menu.ClickLocked(next);
+        Assert.Equal((20, true), (Key("unlocklevel"), levels.ActiveInHierarchy));
+
+        menu.Click(open);
+        Assert.Equal((level - 1, false, true), (Key("unlocklevel"), levels.ActiveInHierarchy, gm.GaragePanel.ActiveInHierarchy));
+        Assert.Equal([true, false, false, false, false, false], menu.Shop.CarsArray.Select(c => c.ActiveInHierarchy));
+        Assert.Equal(WeaponNames[0], Element(gm.GaragePanel, "WeaponName").GetComponent<Text>()!.Value);
+
+        // Finishing that level opens the next one the next time the selection shows.
+        SettingsStore.WriteInt("unlock", unlock + 1);
+        menu.Click(gm.GaragePanel, "BackButton");
+        Assert.Equal((true, false), (levels.ActiveInHierarchy, gm.GaragePanel.ActiveInHierarchy));
+        Assert.All(menu.Shop.CarsArray, c => Assert.False(c.ActiveInHierarchy));
+        for (var page = 0; page < (level - 1) / 10; page++) menu.Click(levels, "RightArrow");
+        Assert.Equal((true, false), (Element(next, "Open").ActiveSelf, Element(next, "Padlock").ActiveSelf));
+        menu.Click(next);
+        Assert.Equal(level, Key("unlocklevel"));
+
+        menu.Click(gm.GaragePanel, "BackButton");
+        menu.Click(levels, "BackButton");
+        Assert.Equal((true, false), (gm.MainMenuPanel.ActiveInHierarchy, levels.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void The_shop_arrows_browse_the_six_weapons_in_order_each_turning_in_the_window_with_its_name_and_price()
+    {
+        using var menu = new MenuRun(new Dictionary<string, int> { ["carpurchased2"] = 1 });
+        var shop = menu.Shop;
+        var panel = menu.Manager.GaragePanel;
+        OpenShop(menu);
+        menu.AssertClearOfBanners();
+        var window = menu.Host.Ui.RectOf(Element(panel, "Window"))!.Value;
+        Assert.InRange(Vector2.Distance(OnScreen(menu, menu.Manager.Player.Transform.Position), window.Center), 0, 4);
+
+        for (var i = 0; i < WeaponLineup.Count; i++)
+        {
+            if (i > 0) menu.Click(panel, "RightButton");
+            var turnedFrom = shop.CarsArray[i].Transform.LocalRotation;
+            menu.Host.Step();
+            Assert.NotEqual(turnedFrom, shop.CarsArray[i].Transform.LocalRotation);
+            Assert.Equal(Enumerable.Range(0, 6).Select(k => k == i), shop.CarsArray.Select(c => c.ActiveInHierarchy));
+            Assert.Equal(WeaponNames[i], Element(panel, "WeaponName").GetComponent<Text>()!.Value);
+            Assert.Equal(MainMenuScene.StatLine(WeaponLineup.Create(i)), Element(panel, "WeaponStats").GetComponent<Text>()!.Value);
+            Assert.Equal((i > 0, i < 5), (shop.LeftButton.ActiveSelf, shop.RightButton.ActiveSelf));
+            var forSale = i is not 0 and not 2;
+            Assert.Equal((forSale, !forSale), (shop.LockOnGun.ActiveSelf, shop.GoButton.ActiveSelf));
+            Assert.Equal(Enumerable.Range(1, 5).Select(k => forSale && k == i), shop.PurchaseButtons.Select(b => b.ActiveSelf));
+            if (forSale) Assert.Equal(MainMenuScene.Prices[i - 1].ToString(CultureInfo.InvariantCulture), shop.purchasetext[i - 1].Value);
+        }
+        for (var i = 4; i >= 0; i--) menu.Click(panel, "LeftButton");
+        Assert.Equal((true, false, true), (shop.CarsArray[0].ActiveSelf, shop.LeftButton.ActiveSelf, shop.GoButton.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(1, 400, true)]
+    [InlineData(3, 1999, false)]
+    [InlineData(5, 6000, true)]
+    public void Buying_takes_the_price_when_the_coins_cover_it_and_otherwise_offers_coins_for_an_ad(int item, int coins, bool affordable)
+    {
+        using var menu = new MenuRun(new Dictionary<string, int> { ["coins"] = coins });
+        var gm = menu.Manager;
+        var shop = menu.Shop;
+        OpenShop(menu);
+        for (var i = 0; i < item; i++) menu.Click(gm.GaragePanel, "RightButton");
+        Assert.Equal(coins.ToString(CultureInfo.InvariantCulture), shop.CoinText.Value);
+        menu.Click(gm.GaragePanel, "Purchase" + item.ToString(CultureInfo.InvariantCulture));
+
+        if (affordable)
+        {
+            Assert.Equal((coins - MainMenuScene.Prices[item - 1], 1), (Key("coins"), Key("carpurchased" + item.ToString(CultureInfo.InvariantCulture))));
+            Assert.Equal((true, false, true, false), (gm.GaragePanel.ActiveInHierarchy, shop.PurchaseButtons[item - 1].ActiveSelf, shop.GoButton.ActiveSelf, shop.LockOnGun.ActiveSelf));
+            menu.Host.Step();
+            Assert.Equal(Key("coins").ToString(CultureInfo.InvariantCulture), shop.CoinText.Value);
+            return;
+        }
+        Assert.Equal((coins, 0), (Key("coins"), Key("carpurchased" + item.ToString(CultureInfo.InvariantCulture))));
+        Assert.Equal((true, false, false), (gm.notEnoughPricePanel.ActiveInHierarchy, gm.GaragePanel.ActiveInHierarchy, gm.Player.ActiveInHierarchy));
+        Assert.All(shop.CarsArray, c => Assert.False(c.ActiveSelf));
+        menu.AssertClearOfBanners();
+        menu.Click(gm.notEnoughPricePanel, "CoinsButton");
+        Assert.True(GameManagerMM.iscoins);
+        menu.Click(gm.notEnoughPricePanel, "BackButton");
+        Assert.Equal((false, true, true), (gm.notEnoughPricePanel.ActiveInHierarchy, gm.GaragePanel.ActiveInHierarchy, shop.CarsArray[0].ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void The_coins_button_asks_for_the_ad_and_collecting_its_reward_pays_100_coins_after_the_coin_shows()
+    {
+        using var menu = new MenuRun(new Dictionary<string, int> { ["coins"] = 250 });
+        var gm = menu.Manager;
+        OpenShop(menu);
+        Assert.False(GameManagerMM.iscoins);
+        menu.Click(gm.GaragePanel, "CoinsButton");
+        Assert.True(GameManagerMM.iscoins);
+
+        // What a watched rewarded ad pays out with.
+        gm.givecoins();
+        menu.AssertClearOfBanners();
+        Assert.Equal((true, false, false), (gm.coinsReceivedpanel.ActiveInHierarchy, gm.GaragePanel.ActiveInHierarchy, gm.Player.ActiveInHierarchy));
+        menu.Click(gm.coinsReceivedpanel, "CollectButton");
+        Assert.Equal((false, true, true, true), (gm.coinsReceivedpanel.ActiveInHierarchy, gm.GaragePanel.ActiveInHierarchy, gm.coinsimage!.ActiveInHierarchy, menu.Shop.CarsArray[0].ActiveInHierarchy));
+        Assert.Equal(250, Key("coins"));
+        menu.Host.Run(GameManagerMM.CoinsImageSeconds);
+        Assert.Equal((350, false), (Key("coins"), gm.coinsimage.ActiveInHierarchy));
+        menu.Host.Step();
+        Assert.Equal("350", menu.Shop.CoinText.Value);
+    }
+
+    [Fact]
+    public void Go_keeps_the_weapon_on_display_and_starts_the_level_four_seconds_later_behind_the_loading_screen()
+    {
+        var scenes = new SceneCatalog()
+            .Register(MainMenuScene.Name, MainMenuScene.BuildIndex, MainMenuScene.Build)
+            .Register(GarageUpdation.GameplayScene, 3, _ => { });
+        using var menu = new MenuRun(new Dictionary<string, int> { ["carpurchased3"] = 1 }, scenes);
+        var gm = menu.Manager;
+        OpenShop(menu);
+        for (var i = 0; i < 3; i++) menu.Click(gm.GaragePanel, "RightButton");
+        menu.Click(gm.GaragePanel, "GoButton");
+        Assert.Equal((3, 1), (Key("car"), Key("restart")));
+        Assert.True(gm.loadingScreen!.ActiveInHierarchy);
+        Assert.All(menu.Shop.CarsArray, c => Assert.False(c.ActiveSelf));
+
+        var bar = gm.loadingScreen.GetComponentInChildren<Slider>()!;
+        menu.Host.Run(GarageUpdation.LoadAfter - 0.1f);
+        Assert.Equal(MainMenuScene.Name, menu.Host.ActiveScene.Name);
+        Assert.InRange(bar.Value, 0.4f, 0.6f);
+        menu.Host.Run(0.2f);
+        Assert.Equal(GarageUpdation.GameplayScene, menu.Host.ActiveScene.Name);
+    }
+
+    private static void OpenShop(MenuRun menu)
+    {
+        menu.Click(menu.Manager.MainMenuPanel, "PlayButton");
+        menu.Click(menu.Manager.LevelSelectionPanelJungle, "Level1");
+    }
+
+    // Where the menu camera shows a point, in window pixels.
+    private static Vector2 OnScreen(MenuRun menu, Vector3 point)
+    {
+        var camera = menu.Host.Find<Camera>();
+        var view = Vector3.Transform(point - camera.Transform.Position, Quaternion.Inverse(camera.Transform.Rotation));
+        var half = menu.Host.ScreenSize / 2;
+        var perUnit = half.Y / (view.Z * MathF.Tan(camera.FieldOfView / 2 * Angles.Deg2Rad));
+        return new Vector2(half.X + view.X * perUnit, half.Y - view.Y * perUnit);
+    }
+}

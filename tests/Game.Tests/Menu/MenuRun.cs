@@ -1,0 +1,96 @@
+using PrimevalHunt.FrontEnd;
+using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Scenes;
+
+namespace PrimevalHunt.Game.Tests.Menu;
+
+/// <summary>
+/// The game's own main-menu scene in a headless host, with ads off so nothing covers the panels, driven as a player
+/// would: by clicking the centres of the elements on screen.
+/// </summary>
+public sealed class MenuRun : IDisposable
+{
+    /// <summary>Where the top banner and the rectangle banner show, in design pixels.</summary>
+    private static readonly UiRect[] BannerAreas = [new(480, 0, 320, 50), new(0, 470, 300, 250)];
+
+    public MenuRun(IReadOnlyDictionary<string, int>? keys = null, SceneCatalog? scenes = null)
+    {
+        Host = EngineHost.Headless(new HostOptions { Scenes = scenes ?? GameScenes.Create() });
+        AdNetworks.Install(Host, AdProfile.None);
+        foreach (var (key, value) in keys ?? new Dictionary<string, int>()) SettingsStore.WriteInt(key, value);
+        Host.LoadScene(MainMenuScene.Name);
+        Host.Step();
+    }
+
+    public EngineHost Host { get; }
+
+    public GameManagerMM Manager => Host.Find<GameManagerMM>();
+
+    public GarageUpdation Shop => Host.Find<GarageUpdation>();
+
+    public static int Key(string key) => SettingsStore.ReadInt(key, 0);
+
+    /// <summary>The element called <paramref name="name"/> nearest under <paramref name="root"/>, hidden or not.</summary>
+    public static GameObject Element(GameObject root, string name)
+    {
+        var queue = new Queue<GameObject>([root]);
+        while (queue.TryDequeue(out var o))
+        {
+            for (var i = 0; i < o.ChildCount; i++)
+            {
+                var child = o.GetChild(i);
+                if (child.Name == name) return child;
+                queue.Enqueue(child);
+            }
+        }
+        throw new InvalidOperationException($"'{root.Name}' has no '{name}'.");
+    }
+
+    /// <summary>Clicks the middle of a showing button, which must be what the pointer operates there.</summary>
+    public void Click(GameObject root, string name) => Click(Element(root, name));
+
+    public void Click(GameObject element)
+    {
+        var centre = Centre(element);
+        Assert.Same(element.GetComponent<Button>(), Host.Ui.ControlAt(centre));
+        Host.Input.ClickAt(centre);
+        Host.Step();
+    }
+
+    /// <summary>Clicks a button that is showing but cannot be pressed.</summary>
+    public void ClickLocked(GameObject element)
+    {
+        var centre = Centre(element);
+        Assert.Null(Host.Ui.ControlAt(centre));
+        Host.Input.ClickAt(centre);
+        Host.Step();
+    }
+
+    /// <summary>No control of the menu lies where a banner may show.</summary>
+    public void AssertClearOfBanners()
+    {
+        Host.Step();
+        var scale = Host.Ui.Scale;
+        foreach (var node in Host.Ui.Nodes)
+        {
+            if (node.Object.GetComponent<Button>() is null || node.Canvas.GameObject.Name != "MenuCanvas") continue;
+            foreach (var area in BannerAreas)
+            {
+                var a = area.Scaled(scale, Vector2.Zero);
+                var apart = node.Rect.X >= a.X + a.Width || a.X >= node.Rect.X + node.Rect.Width
+                    || node.Rect.Y >= a.Y + a.Height || a.Y >= node.Rect.Y + node.Rect.Height;
+                Assert.True(apart, $"'{node.Object.Name}' at {node.Rect} lies under a banner at {a}.");
+            }
+        }
+    }
+
+    private Vector2 Centre(GameObject element)
+    {
+        // Laid out by the frame before the click, as the player saw it.
+        Host.Step();
+        var rect = Host.Ui.RectOf(element) ?? throw new InvalidOperationException($"'{element.Name}' is not showing.");
+        return rect.Center;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
