@@ -10,6 +10,8 @@ public static class GameScenes
     {
         LevelTables.Load();
         return new SceneCatalog()
+            .Register(IntroScene.Name, IntroScene.BuildIndex, IntroScene.Build)
+            .Register(BootScene.Name, BootScene.BuildIndex, BootScene.Build)
             .Register(MainMenuScene.Name, MainMenuScene.BuildIndex, MainMenuScene.Build)
             .Register(GameplayScene.Name, GameplayScene.BuildIndex, GameplayScene.Build);
     }

@@ -242,7 +242,7 @@ public sealed class MainMenuTests
         var bar = gm.loadingScreen.GetComponentInChildren<Slider>()!;
         menu.Host.Run(GarageUpdation.LoadAfter - 0.1f);
         Assert.Equal(MainMenuScene.Name, menu.Host.ActiveScene.Name);
-        Assert.InRange(bar.Value, 0.4f, 0.6f);
+        Assert.InRange(bar.Value, 0.85f, 0.97f);
         menu.Host.Run(0.2f);
         Assert.Equal(GarageUpdation.GameplayScene, menu.Host.ActiveScene.Name);
     }
