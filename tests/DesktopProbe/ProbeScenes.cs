@@ -28,6 +28,11 @@ public static class ProbeScenes
         .Register("Vanish", 8, BuildVanish)
         .Register(GameplayScene.Name, 5, scene => BuildHunt(scene, pressStart: 0))
         .Register("HuntPlaying", 6, scene => BuildHunt(scene, pressStart: 3))
+        .Register(MainMenuScene.Name, 9, scene =>
+        {
+            MainMenuScene.Build(scene);
+            scene.CreateObject("Menu probe").AddComponent<MenuProbe>();
+        })
         .Register("Lookout", 7, scene =>
         {
             BuildHunt(scene, pressStart: 3);

@@ -1,0 +1,63 @@
+using PrimevalHunt.Desktop.Tests.Support;
+using PrimevalHunt.DesktopProbe;
+
+namespace PrimevalHunt.Desktop.Tests.Window;
+
+/// <summary>The front end in the real window: the intro's first picture, the main menu, and the clicks from it into a level.</summary>
+public sealed class WindowMenuTests : IDisposable
+{
+    private readonly string _data = Probe.DataDir();
+
+    [DisplayFact]
+    public void A_first_launch_opens_on_the_intros_first_picture()
+    {
+        using var display = VirtualDisplay.Open();
+        var shot = Path.Combine(_data, "intro.png");
+        var run = ProgramRun.Run(ProgramRun.GameDll, ["--ads", "none", "--frames", "20", "--screenshot", shot, "--data-dir", _data],
+            display.ClientEnvironment, Probe.Timeout);
+        Assert.True(run.ExitCode == 0 && !run.TimedOut, run.ToString());
+        var png = PngImage.Load(shot);
+        Assert.True(png.DistinctColors(0, 0, 1280, 600) > 400, "the first picture should be a painting, not a blank card");
+        // The caption sits along the bottom, light on the dark band.
+        Assert.True(png.MeanBrightness(140, 630, 1000, 50) > png.MeanBrightness(0, 690, 100, 20) + 15, "the caption should be written under the picture");
+        Assert.Equal(0, Probe.ReadSettings(_data).GetValueOrDefault("firsttime"));
+    }
+
+    [DisplayFact]
+    public void The_main_menu_shows_its_title_and_buttons_over_the_valley()
+    {
+        using var display = VirtualDisplay.Open();
+        var shot = Path.Combine(_data, "menu.png");
+        var run = ProgramRun.Run(ProgramRun.GameDll, ["--scene", "MainMenu", "--ads", "none", "--frames", "30", "--screenshot", shot, "--data-dir", _data],
+            display.ClientEnvironment, Probe.Timeout);
+        Assert.True(run.ExitCode == 0 && !run.TimedOut, run.ToString());
+        var png = PngImage.Load(shot);
+        var play = png.MeanColor(400, 280, 180, 30);
+        Assert.True(play.G > play.R + 30 && play.G > play.B + 30, $"the green PLAY button should head the menu card, was {play}");
+        Assert.True(png.MeanBrightness(340, 85, 600, 50) > 120, "the title should stand bright at the top");
+        Assert.True(png.DistinctColors(700, 290, 240, 150) > 60, "the promotion tile should carry its artwork");
+        Assert.True(png.DistinctColors(0, 250, 300, 300) > 150, "the valley should show beside the cards");
+    }
+
+    [DisplayFact(NeedsXdotool = true)]
+    public void Play_then_level_1_then_go_hunt_leads_from_the_menu_into_the_level()
+    {
+        using var display = VirtualDisplay.Open();
+        using var game = ProgramRun.Start(Probe.Dll, ["--scene", "MainMenu", "--ads", "none", "--data-dir", _data], display.ClientEnvironment);
+        Assert.True(game.WaitForOutput(MenuProbe.Line("main"), Probe.Timeout), game.StdErr);
+        var x = new XInput(display.Display);
+        var window = x.FindWindow(TimeSpan.FromSeconds(20));
+
+        x.Click(window, 490, 297);   // "PLAY"
+        Assert.True(game.WaitForOutput(MenuProbe.Line("levels"), Probe.Timeout), game.StdErr);
+        x.Click(window, 384, 266);   // "LEVEL 1", the only open one
+        Assert.True(game.WaitForOutput(MenuProbe.Line("shop"), Probe.Timeout), game.StdErr);
+        x.Click(window, 640, 592);   // "GO HUNT" under the free pistol
+        Assert.True(game.WaitForOutput(LevelProbe.ReadyLine, Probe.Timeout), game.StdErr);
+        var keys = Probe.ReadSettings(_data);
+        Assert.Equal((0, 0, 1), (keys.GetValueOrDefault("unlocklevel", -1), keys.GetValueOrDefault("car", -1), keys.GetValueOrDefault("restart")));
+        Assert.DoesNotContain("Exception", game.StdErr, StringComparison.Ordinal);
+    }
+
+    public void Dispose() => Directory.Delete(_data, true);
+}
