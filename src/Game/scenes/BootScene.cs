@@ -4,6 +4,7 @@ using PrimevalHunt.Engine;
 using PrimevalHunt.FrontEnd;
 using PrimevalHunt.Play;
 using static PrimevalHunt.Scenes.FrontEndLook;
+using static PrimevalHunt.Scenes.MenuStyle;
 
 namespace PrimevalHunt.Scenes;
 
@@ -47,7 +48,7 @@ public static class BootScene
     {
         var panel = UiParts.Filling(canvas, "PrivacyPanel");
         panel.Paint(new Color(0, 0, 0, 110));
-        var (card, _) = CardAt(panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(660, 352), new Vector2(0, 88), CardEdge);
+        var card = CardAt(panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(660, 352), new Vector2(0, 88), CardEdge);
         UiParts.Label(card, "Heading", "BEFORE YOU HUNT", 34, Plain, TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 0), new Vector2(600, 46), new Vector2(0, 22))).Shadow = Shadow;
         string[] lines =
@@ -59,7 +60,7 @@ public static class BootScene
         for (var i = 0; i < lines.Length; i++)
         {
             var y = 86 + i * 58f;
-            UiParts.Element(card, "Bullet" + i, Vector2.Zero, new Vector2(8, 8), new Vector2(44, y + 7)).Paint(Gold, 4, blocksPointer: false);
+            UiParts.Element(card, "Bullet" + i, Vector2.Zero, new Vector2(8, 8), new Vector2(44, y + 7)).Paint(GoldText, 4, blocksPointer: false);
             UiParts.Label(card, "Line" + i, lines[i], 20, i == 2 ? Muted : Plain, TextAlignment.TopLeft,
                 r => r.Place(Vector2.Zero, new Vector2(540, 50), new Vector2(68, y)));
         }
@@ -72,7 +73,7 @@ public static class BootScene
     private static GameObject BuildLoading(GameObject canvas)
     {
         var panel = UiParts.Filling(canvas, "LoadingPanel");
-        var (card, _) = CardAt(panel, "Card", new Vector2(0.5f, 1), new Vector2(600, 176), new Vector2(0, -64), CardEdge);
+        var card = CardAt(panel, "Card", new Vector2(0.5f, 1), new Vector2(600, 176), new Vector2(0, -64), CardEdge);
         UiParts.Label(card, "Heading", "Loading…", 34, Plain, TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 0), new Vector2(540, 46), new Vector2(0, 20))).Shadow = Shadow;
         var bar = UiParts.Element(card, "Bar", new Vector2(0.5f, 0), new Vector2(520, 22), new Vector2(0, 80))

@@ -2,6 +2,8 @@ using System.Numerics;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Play;
 
+using static PrimevalHunt.Scenes.MenuStyle;
+
 namespace PrimevalHunt.Scenes;
 
 /// <summary>
@@ -13,16 +15,7 @@ internal sealed class GameplayHud
 {
     public const string CanvasTag = Field.DinoScript.CanvasTag;
 
-    private static readonly Color Card = new(24, 30, 26, 238);
-    private static readonly Color CardEdge = new(120, 150, 90, 200);
-    private static readonly Color Dim = new(0, 0, 0, 130);
-    private static readonly Color Plain = new(235, 238, 228);
-    private static readonly Color Muted = new(185, 195, 175);
-    private static readonly Color Go = new(84, 150, 62);
-    private static readonly Color Neutral = new(70, 82, 72);
-    private static readonly Color Gold = new(214, 160, 40);
     private static readonly Color Danger = new(200, 70, 50);
-    private static readonly Color Shadow = new(0, 0, 0, 170);
 
     public GameObject Canvas { get; private set; } = null!;
     public GameObject KitHud { get; private set; } = null!;

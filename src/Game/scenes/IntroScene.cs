@@ -3,6 +3,7 @@ using PrimevalHunt.Ads;
 using PrimevalHunt.Engine;
 using PrimevalHunt.FrontEnd;
 using static PrimevalHunt.Scenes.FrontEndLook;
+using static PrimevalHunt.Scenes.MenuStyle;
 
 namespace PrimevalHunt.Scenes;
 
@@ -56,7 +57,7 @@ public static class IntroScene
     {
         var panel = UiParts.Filling(canvas, "Picture" + number);
         panel.AddComponent(new Image { Sprite = art, Color = Color.White, RaycastTarget = false });
-        UiParts.Element(panel, "Accent", new Vector2(0.5f, 1), new Vector2(56, 4), new Vector2(0, -118)).Paint(Gold, 2, blocksPointer: false);
+        UiParts.Element(panel, "Accent", new Vector2(0.5f, 1), new Vector2(56, 4), new Vector2(0, -118)).Paint(GoldText, 2, blocksPointer: false);
         UiParts.Label(panel, "Caption", Captions[number - 1], 30, Plain, TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 1), new Vector2(1080, 84), new Vector2(0, -26))).Shadow = Shadow;
         var tag = UiParts.Element(panel, "Number", new Vector2(1, 0), new Vector2(68, 32), new Vector2(-24, 22));
@@ -69,12 +70,12 @@ public static class IntroScene
     // The shop as the player will meet it: the bounty on the left, the six weapons on their cards, dearer down the line.
     private static void AddShop(GameObject panel)
     {
-        UiParts.Label(panel, "Heading", "THE HUNTER'S SHOP", 44, Gold, TextAlignment.Center,
+        UiParts.Label(panel, "Heading", "THE HUNTER'S SHOP", 44, GoldText, TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 0), new Vector2(800, 56), new Vector2(0, 44))).Shadow = Shadow;
 
-        var (bounty, _) = CardAt(panel, "Bounty", Vector2.Zero, new Vector2(340, 300), new Vector2(80, 128), new Color(214, 160, 40, 220));
+        var bounty = CardAt(panel, "Bounty", Vector2.Zero, new Vector2(340, 300), new Vector2(80, 128), new Color(214, 160, 40, 220));
         Picture(bounty, "Quarry", IntroArt.Quarry, new Vector2(0.5f, 0), new Vector2(300, 204), new Vector2(0, 16));
-        UiParts.Label(bounty, "Reward", "+ COINS", 40, Gold, TextAlignment.Center,
+        UiParts.Label(bounty, "Reward", "+ COINS", 40, GoldText, TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 1), new Vector2(300, 48), new Vector2(0, -44))).Shadow = Shadow;
         UiParts.Label(bounty, "PerKill", "for every kill", 20, Muted, TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 1), new Vector2(300, 26), new Vector2(0, -16)));
@@ -85,7 +86,7 @@ public static class IntroScene
             var column = i % 3;
             var row = i / 3;
             var offset = new Vector2(460 + column * (cardW + gap), 128 + row * (cardH + gap - 12));
-            var (card, _) = CardAt(panel, "Weapon" + i, Vector2.Zero, new Vector2(cardW, cardH - 12), offset, i == 0 ? Go : CardEdge);
+            var card = CardAt(panel, "Weapon" + i, Vector2.Zero, new Vector2(cardW, cardH - 12), offset, i == 0 ? Go : CardEdge);
             Picture(card, "Icon", IntroArt.WeaponIcon(i), new Vector2(0.5f, 0), new Vector2(196, 70), new Vector2(0, 22));
             UiParts.Element(card, "Line", new Vector2(0.5f, 1), new Vector2(cardW - 40, 2), new Vector2(0, -58)).Paint(new Color(120, 150, 90, 90), blocksPointer: false);
             if (i == 0)

@@ -1,4 +1,5 @@
 using PrimevalHunt.Engine;
+using static PrimevalHunt.Platform.SoundSynth;
 
 namespace PrimevalHunt.Platform.FirstPerson;
 
@@ -78,26 +79,5 @@ internal static class WeaponSounds
     {
         var u = t - at;
         return u < 0 ? 0f : level * MathF.Sin(MathF.Tau * hz * u) * MathF.Exp(-u / decay);
-    }
-
-    private static float Envelope(float t, float start, float decay) => t < start ? 0f : MathF.Exp(-(t - start) / decay);
-
-    // Smoothly joined random values, `rate` of them a second: the higher the rate, the brighter the noise.
-    private static float Noise(float t, float rate, int seed)
-    {
-        var f = t * rate;
-        var i = (int)MathF.Floor(f);
-        var u = f - i;
-        u = u * u * (3 - 2 * u);
-        var a = Hash(i, seed);
-        return a + (Hash(i + 1, seed) - a) * u;
-    }
-
-    private static float Hash(int i, int seed)
-    {
-        var x = (uint)i * 747796405u + (uint)seed * 2891336453u;
-        x = ((x >> (int)((x >> 28) + 4)) ^ x) * 277803737u;
-        x = (x >> 22) ^ x;
-        return x / (float)uint.MaxValue * 2f - 1f;
     }
 }

@@ -1,4 +1,5 @@
 using PrimevalHunt.Engine;
+using static PrimevalHunt.Platform.SoundSynth;
 
 namespace PrimevalHunt.Scenes;
 
@@ -101,41 +102,20 @@ internal static class DinoSounds
 
     private static float BiteSample(in Snap s, int seed, float t)
     {
-        var snap = 0.8f * MathF.Sin(MathF.Tau * s.SnapHz * t) * Decay(t, 0f, 0.006f) + 0.55f * Noise(t, 7000f, seed) * Decay(t, 0f, 0.012f);
-        var thud = 0.6f * MathF.Sin(MathF.Tau * s.ThudHz * t) * Decay(t, 0.002f, 0.05f);
+        var snap = 0.8f * MathF.Sin(MathF.Tau * s.SnapHz * t) * Envelope(t, 0f, 0.006f) + 0.55f * Noise(t, 7000f, seed) * Envelope(t, 0f, 0.012f);
+        var thud = 0.6f * MathF.Sin(MathF.Tau * s.ThudHz * t) * Envelope(t, 0.002f, 0.05f);
         var crunch = 0f;
         for (var g = 0; g < 6; g++)
         {
             var at = 0.025f + g * s.Crunch / 6f + 0.008f * Hash(g, seed);
-            crunch += 0.42f * (1f - g / 7f) * Noise(t, 2600f - 250f * g, seed + g) * Decay(t, at, 0.011f);
+            crunch += 0.42f * (1f - g / 7f) * Noise(t, 2600f - 250f * g, seed + g) * Envelope(t, at, 0.011f);
         }
         return s.Loudness * MathF.Tanh(snap + thud + crunch) * MathF.Min(1f, t / 0.0006f);
     }
-
-    private static float Decay(float t, float start, float seconds) => t < start ? 0f : MathF.Exp(-(t - start) / seconds);
 
     private static float Smooth(float from, float to, float x)
     {
         var u = Math.Clamp((x - from) / (to - from), 0f, 1f);
         return u * u * (3 - 2 * u);
-    }
-
-    // Smoothly joined random values, `rate` of them a second.
-    private static float Noise(float t, float rate, int seed)
-    {
-        var f = t * rate;
-        var i = (int)MathF.Floor(f);
-        var u = f - i;
-        u = u * u * (3 - 2 * u);
-        var a = Hash(i, seed);
-        return a + (Hash(i + 1, seed) - a) * u;
-    }
-
-    private static float Hash(int i, int seed)
-    {
-        var x = (uint)i * 747796405u + (uint)seed * 2891336453u;
-        x = ((x >> (int)((x >> 28) + 4)) ^ x) * 277803737u;
-        x = (x >> 22) ^ x;
-        return x / (float)uint.MaxValue * 2f - 1f;
     }
 }

@@ -3,7 +3,7 @@ using PrimevalHunt.Engine;
 
 namespace PrimevalHunt.Scenes;
 
-/// <summary>The menu's palette and building blocks: the HUD's cards, buttons and type, so menu and hunt read as one game.</summary>
+/// <summary>The game's palette and building blocks, shared by the HUD, the menu, the intro and the boot screen so they read as one game.</summary>
 internal static class MenuStyle
 {
     public static readonly Color Card = new(24, 30, 26, 238);
@@ -65,7 +65,7 @@ internal static class MenuStyle
         return text;
     }
 
-    public static Image Picture(GameObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 size, Vector2 offset)
+    public static Image Picture(GameObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 size, Vector2 offset = default)
     {
         var o = UiParts.Element(parent, name, anchor, size, offset);
         return o.AddComponent(new Image { Sprite = sprite, Color = Color.White, RaycastTarget = false, PreserveAspect = true });
