@@ -1,5 +1,4 @@
 using System.Numerics;
-using PrimevalHunt.Ads;
 using PrimevalHunt.Engine;
 using PrimevalHunt.FrontEnd;
 using PrimevalHunt.Play;
@@ -29,8 +28,7 @@ public static class BootScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        // Started here directly (development runs), there is no controller from the intro yet.
-        if (AdController.Instance is null) AdControllerSetup.AddTo(scene);
+        AdControllerSetup.EnsureIn(scene);
 
         var canvas = scene.CreateObject("BootCanvas");
         canvas.AddComponent<Canvas>();

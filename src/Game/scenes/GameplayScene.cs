@@ -1,5 +1,4 @@
 using System.Numerics;
-using PrimevalHunt.Ads;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Field;
 using PrimevalHunt.Platform.FirstPerson;
@@ -45,8 +44,7 @@ public static class GameplayScene
             throw new ArgumentException($"The level needs {DinoTemplates.Count} dinosaur templates, got {dinosaurs.Length}.", nameof(dinosaurs));
         }
 
-        // Started straight into a level (development runs), there is no controller from the intro yet.
-        if (AdController.Instance is null) AdControllerSetup.AddTo(scene);
+        AdControllerSetup.EnsureIn(scene);
 
         var sky = buildGround(scene);
         var rig = FirstPersonKit.Build(scene);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PrimevalHunt.Ads;
 using PrimevalHunt.Engine;
 using PrimevalHunt.FrontEnd;
 using static PrimevalHunt.Scenes.FrontEndLook;
@@ -29,8 +28,7 @@ public static class IntroScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        // First in the scene, so it is set up in the same frame a returning player is sent on.
-        if (AdController.Instance is null) AdControllerSetup.AddTo(scene);
+        AdControllerSetup.EnsureIn(scene);
 
         IntroArt.PaintAll();
         var canvas = scene.CreateObject("IntroCanvas");

@@ -1,5 +1,4 @@
 using System.Globalization;
-using PrimevalHunt.Ads;
 using PrimevalHunt.Engine;
 using PrimevalHunt.FrontEnd;
 using PrimevalHunt.Platform.FirstPerson;
@@ -29,8 +28,7 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        // Started straight into the menu (development runs), there is no controller from the intro yet.
-        if (AdController.Instance is null) AdControllerSetup.AddTo(scene);
+        AdControllerSetup.EnsureIn(scene);
 
         var camera = MenuBackdrop.Build(scene);
         var display = WeaponDisplay.Build(scene, camera.Transform, camera);
