@@ -1,6 +1,7 @@
 using System.Numerics;
 using PrimevalHunt.Engine;
 using PrimevalHunt.FrontEnd;
+using PrimevalHunt.Progress;
 using static PrimevalHunt.Scenes.FrontEndLook;
 using static PrimevalHunt.Scenes.MenuStyle;
 
@@ -30,14 +31,16 @@ public static class IntroScene
         ArgumentNullException.ThrowIfNull(scene);
         AdControllerSetup.EnsureIn(scene);
 
-        IntroArt.PaintAll();
+        // A returning player goes straight on and never sees the paintings, so they are not painted for him.
+        var seen = SettingsStore.ReadInt(ProgressKeys.FirstTime, 0) != 0;
+        if (!seen) IntroArt.PaintAll();
         var canvas = scene.CreateObject("IntroCanvas");
         canvas.AddComponent<Canvas>();
         UiParts.Filling(canvas, "Backdrop").Paint(Ink, blocksPointer: false);
-        Sprite[] art = [IntroArt.Valley, IntroArt.Raid, IntroArt.Arrival, IntroArt.Shop, IntroArt.Title];
+        Sprite?[] art = seen ? new Sprite?[PictureCount] : [IntroArt.Valley, IntroArt.Raid, IntroArt.Arrival, IntroArt.Shop, IntroArt.Title];
         var pictures = new GameObject[PictureCount];
         for (var i = 0; i < PictureCount; i++) pictures[i] = PicturePanel(canvas, i + 1, art[i]);
-        AddShop(pictures[3]);
+        if (!seen) AddShop(pictures[3]);
         TitleBlock(pictures[4], 70);
 
         scene.CreateObject("Cutscene").AddComponent(new cutscenescript
@@ -51,7 +54,7 @@ public static class IntroScene
     }
 
     // The painting (darkened at the bottom for its caption), the caption and the picture's number; hidden until its turn.
-    private static GameObject PicturePanel(GameObject canvas, int number, Sprite art)
+    private static GameObject PicturePanel(GameObject canvas, int number, Sprite? art)
     {
         var panel = UiParts.Filling(canvas, "Picture" + number);
         panel.AddComponent(new Image { Sprite = art, Color = Color.White, RaycastTarget = false });
