@@ -20,7 +20,7 @@ public sealed record LaunchOptions
     /// <summary>Level number as players count it, from 1.</summary>
     public int? Level { get; init; }
 
-    /// <summary>Ad profile: test, none, no-fill or slow.</summary>
+    /// <summary>Ad profile: test, none, no-fill, slow or backup.</summary>
     public AdProfile Ads { get; init; } = AdProfile.Test;
 
     /// <summary>Full path of the PNG written after the last frame; only set together with <see cref="Frames"/>.</summary>

@@ -1,5 +1,7 @@
 using PrimevalHunt.Engine;
+using PrimevalHunt.FrontEnd;
 using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Play;
 
 namespace PrimevalHunt.Ads;
 
@@ -117,6 +119,50 @@ public sealed class AdController : Behaviour
     {
         if (rewardedAd is { } ad && ad.IsLoaded()) ShowRewardedAd();
     }
+
+    /// <summary>
+    /// Grants every reward that was asked for, in a fixed order, clearing each request as it goes. A request whose
+    /// manager's scene is gone is cleared without a grant: the class-wide reference outlives its scene.
+    /// </summary>
+    public void GiveRewardHere()
+    {
+        if (GameManagerGP.isrewind)
+        {
+            GameManagerGP.isrewind = false;
+            if (Live(GameManagerGP.instance) is { } gm) gm.giverewind();
+        }
+        if (GameManagerGP.istime)
+        {
+            GameManagerGP.istime = false;
+            if (Live(GameManagerGP.instance) is { } gm) gm.givetime();
+        }
+        if (GameManagerGP.ishealth)
+        {
+            GameManagerGP.ishealth = false;
+            if (Live(GameManagerGP.instance) is { } gm) gm.givehealth();
+        }
+        if (GameManagerMM.iscoins)
+        {
+            GameManagerMM.iscoins = false;
+            if (Live(GameManagerMM.instance) is { } mm) mm.givecoins();
+        }
+    }
+
+    /// <summary>The backup network's rewarded video, for a screen whose player wants one when the main network has none.</summary>
+    public void ShowBackupRewardedVideo()
+    {
+        var backup = AdNetworks.Secondary;
+        if (!backup.IsReady()) return;
+        backup.Show(zoneIdREWARDED, new ShowOptions { ResultCallback = HandleShowResult });
+    }
+
+    public void HandleShowResult(ShowResult result)
+    {
+        if (result == ShowResult.Finished) GiveRewardHere();
+    }
+
+    private static T? Live<T>(T? manager) where T : Behaviour =>
+        manager is { IsDestroyed: false, IsAttached: true } && manager.GameObject.IsLive ? manager : null;
 
     private IBannerAd ReplaceBanner(IBannerAd? current, string adUnitId, AdSize size, AdPosition position)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PrimevalHunt.Ads;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Play;
 
@@ -44,6 +45,7 @@ internal sealed class GameplayHud
     public GameObject FailPanel { get; private set; } = null!;
     public Text FailReason { get; private set; } = null!;
     public Text FailLine { get; private set; } = null!;
+    /// <summary>Revive, restart, main menu, and the revive through the backup network.</summary>
     public Button[] FailButtons { get; private set; } = [];
 
     public GameObject PausePanel { get; private set; } = null!;
@@ -51,6 +53,7 @@ internal sealed class GameplayHud
     public Button[] PauseButtons { get; private set; } = [];
 
     public GameObject TimeOffer { get; private set; } = null!;
+    /// <summary>Accept, no thanks, and the accept through the backup network (likewise for the health offer).</summary>
     public Button[] TimeOfferButtons { get; private set; } = [];
     public GameObject HealthOffer { get; private set; } = null!;
     public Button[] HealthOfferButtons { get; private set; } = [];
@@ -175,8 +178,18 @@ internal sealed class GameplayHud
         FailReason.Shadow = Shadow;
         FailLine = UiParts.Label(card, "FailLine", "The valley is unforgiving. Steady your aim and try again.", 22, Muted, TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 0), new Vector2(560, 80), new Vector2(0, 140)));
-        FailButtons = ResultButtons(card, ButtonAt(card, "Revive", "REVIVE · WATCH AD", Gold, new Vector2(0.5f, 1), new Vector2(360, 62), new Vector2(0, -104)));
+        var revive = ButtonAt(card, "Revive", "REVIVE · WATCH AD", Gold, new Vector2(0.5f, 1), new Vector2(360, 62), new Vector2(0, -104));
+        FailButtons = [.. ResultButtons(card, revive), BackupTwin(card, revive, "REVIVE · WATCH AD", new Vector2(360, 62), new Vector2(0, -104))];
         panel.SetActive(false);
+    }
+
+    // The same offer through the backup network, on the same spot; the card's switch shows one of the two.
+    private static Button BackupTwin(GameObject card, Button main, string label, Vector2 size, Vector2 offset)
+    {
+        var twin = ButtonAt(card, main.GameObject.Name + "Backup", label, Gold, new Vector2(0.5f, 1), size, offset);
+        twin.GameObject.SetActive(false);
+        card.AddComponent(new BackupVideoSwitch { Main = main.GameObject, Backup = twin.GameObject });
+        return twin;
     }
 
     // A result panel's way on, with Restart and Main Menu side by side under it.
@@ -203,10 +216,12 @@ internal sealed class GameplayHud
         Title(card, heading, new Color(255, 214, 90));
         UiParts.Label(card, "Pitch", pitch, 22, Plain, TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 0), new Vector2(580, 40), new Vector2(0, 96)));
+        var main = ButtonAt(card, "Accept", accept, Gold, new Vector2(0.5f, 1), new Vector2(400, 62), new Vector2(0, -96));
         Button[] buttons =
         [
-            ButtonAt(card, "Accept", accept, Gold, new Vector2(0.5f, 1), new Vector2(400, 62), new Vector2(0, -96)),
+            main,
             ButtonAt(card, "NoThanks", "NO THANKS", Neutral, new Vector2(0.5f, 1), new Vector2(220, 50), new Vector2(0, -30)),
+            BackupTwin(card, main, accept, new Vector2(400, 62), new Vector2(0, -96)),
         ];
         panel.SetActive(false);
         return (panel, buttons);

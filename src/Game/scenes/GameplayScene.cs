@@ -157,5 +157,9 @@ public static class GameplayScene
         hud.TimeOfferButtons[1].OnClick.Add(gm.Canceladplay);
         hud.HealthOfferButtons[0].OnClick.Add(gm.Healthreward);
         hud.HealthOfferButtons[1].OnClick.Add(gm.Canceladplay);
+
+        AdControllerSetup.BindBackupVideo(hud.FailButtons[3], gm.rewind);
+        AdControllerSetup.BindBackupVideo(hud.TimeOfferButtons[2], gm.timereward);
+        AdControllerSetup.BindBackupVideo(hud.HealthOfferButtons[2], gm.Healthreward);
     }
 }

@@ -29,7 +29,8 @@ public static class IntroScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        AdControllerSetup.EnsureIn(scene);
+        // The game's one controller; a copy made by loading this scene again removes itself.
+        AdControllerSetup.AddTo(scene);
 
         // A returning player goes straight on and never sees the paintings, so they are not painted for him.
         var seen = SettingsStore.ReadInt(ProgressKeys.FirstTime, 0) != 0;

@@ -132,6 +132,8 @@ public static class MainMenuScene
         ui.ShopBack.OnClick.Add(gm.BackButton);
         ui.ShopCoins.OnClick.Add(gm.My_CoinsGet);
         ui.NotEnoughCoins.OnClick.Add(gm.My_CoinsGet);
+        AdControllerSetup.BindBackupVideo(ui.ShopCoinsBackup, gm.My_CoinsGet);
+        AdControllerSetup.BindBackupVideo(ui.NotEnoughCoinsBackup, gm.My_CoinsGet);
         ui.NotEnoughBack.OnClick.Add(gm.BackButton);
         ui.CoinsCollect.OnClick.Add(gm.BackButton);
     }

@@ -184,6 +184,6 @@ public class AdNetworkTests
         Assert.Equal(["test", "none", "no-fill", "slow"], AdProfiles.Names);
         Assert.All(AdProfiles.Names, n => Assert.Equal(n, AdProfiles.NameOf(AdProfiles.Parse(n))));
         var e = Assert.Throws<ArgumentException>(() => AdProfiles.Parse("fast"));
-        Assert.Contains("'fast' (profiles: test, none, no-fill, slow)", e.Message, StringComparison.Ordinal);
+        Assert.Contains("'fast' (profiles: test, none, no-fill, slow, backup)", e.Message, StringComparison.Ordinal);
     }
 }

@@ -14,4 +14,7 @@ public enum AdProfile
 
     /// <summary>Every load fills, after about ten seconds.</summary>
     Slow,
+
+    /// <summary>The main network has no ad for any request; the backup network has its videos.</summary>
+    Backup,
 }

@@ -9,6 +9,7 @@ public static class AdProfiles
         ("none", AdProfile.None),
         ("no-fill", AdProfile.NoFill),
         ("slow", AdProfile.Slow),
+        ("backup", AdProfile.Backup),
     ];
 
     /// <summary>Every profile name, the default first.</summary>
@@ -41,6 +42,7 @@ public static class AdProfiles
         AdProfile.None => new AdTimings(0.3, 0.3, NoConnection, 0.5, null),
         AdProfile.NoFill => new AdTimings(0.3, 0.8, NoFill, 0.5, null),
         AdProfile.Slow => new AdTimings(1.5, 10, null, 0.5, 10),
+        AdProfile.Backup => new AdTimings(0.3, 0.8, NoFill, 0.5, 1),
         _ => new AdTimings(0.3, 0.8, null, 0.5, 1),
     };
 

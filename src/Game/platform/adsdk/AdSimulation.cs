@@ -11,6 +11,8 @@ public sealed class AdSimulation : IFrameService, IDisposable
     private readonly PrimaryAdNetwork _primary;
     private readonly SecondaryAdNetwork _secondary;
     private readonly FullScreenOverlay _overlay;
+    private readonly Dictionary<AdPosition, int> _bannerRequests = [];
+    private readonly Dictionary<FullScreenAdKind, int> _showRequests = [];
     private Suspension? _hold;
     private int _served;
 
@@ -38,6 +40,16 @@ public sealed class AdSimulation : IFrameService, IDisposable
 
     /// <summary>How many banners are on screen at <paramref name="position"/>.</summary>
     public int BannersShownAt(AdPosition position) => Banners.Shown.Count(b => b.Position == position);
+
+    /// <summary>How many banner loads were asked for at <paramref name="position"/> since the networks were installed.</summary>
+    public int BannerRequests(AdPosition position) => _bannerRequests.GetValueOrDefault(position);
+
+    /// <summary>How many times the game asked to show a full-screen ad of <paramref name="kind"/>, loaded or not.</summary>
+    public int ShowRequests(FullScreenAdKind kind) => _showRequests.GetValueOrDefault(kind);
+
+    internal void CountBannerRequest(AdPosition position) => _bannerRequests[position] = BannerRequests(position) + 1;
+
+    internal void CountShowRequest(FullScreenAdKind kind) => _showRequests[kind] = ShowRequests(kind) + 1;
 
     /// <summary>The full-screen ad's close button.</summary>
     public Button? CloseButton => Showing is null ? null : _overlay.CloseButton;

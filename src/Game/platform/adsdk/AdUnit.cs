@@ -35,6 +35,7 @@ internal abstract class AdUnit(AdSimulation simulation, string adUnitId)
     {
         ArgumentNullException.ThrowIfNull(request);
         if (IsDestroyed) return;
+        OnLoadRequested();
         LastRequest = request;
         State = AdLoadState.Loading;
         var generation = ++_loadGeneration;
@@ -54,6 +55,8 @@ internal abstract class AdUnit(AdSimulation simulation, string adUnitId)
     }
 
     protected virtual void OnDestroyed() { }
+
+    protected virtual void OnLoadRequested() { }
 
     protected virtual void OnLoaded() { }
 

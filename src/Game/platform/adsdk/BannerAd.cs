@@ -8,6 +8,8 @@ internal sealed class BannerAd(AdSimulation simulation, string adUnitId, AdSize 
 
     public AdPosition Position { get; } = position;
 
+    protected override void OnLoadRequested() => Simulation.CountBannerRequest(Position);
+
     protected override void OnLoaded() => Simulation.Banners.Show(this, Click);
 
     /// <summary>A click opens the advertiser's page over the game, as a real banner does, until it is closed.</summary>

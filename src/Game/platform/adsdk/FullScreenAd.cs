@@ -10,6 +10,7 @@ internal sealed class FullScreenAd(AdSimulation simulation, string adUnitId, Ful
 
     public void Show()
     {
+        Simulation.CountShowRequest(Kind);
         if (State != AdLoadState.Loaded) return;
         var presentation = new AdPresentation(Kind, Creative!, Simulation.PrimaryPausesGame,
             Kind == FullScreenAdKind.Rewarded ? OnEarned : null, _ => ReportFromNetwork(AdEvent.Closed));

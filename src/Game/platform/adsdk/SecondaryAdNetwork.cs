@@ -38,6 +38,7 @@ internal sealed class SecondaryAdNetwork(AdSimulation simulation) : ISecondaryAd
     {
         ArgumentNullException.ThrowIfNull(options);
         Placements.Add(placementId);
+        simulation.CountShowRequest(FullScreenAdKind.BackupVideo);
         var ready = IsReady();
         var presentation = ready
             ? new AdPresentation(FullScreenAdKind.BackupVideo, simulation.NextCreative(), true, null,

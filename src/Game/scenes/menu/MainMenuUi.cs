@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using PrimevalHunt.Ads;
 using PrimevalHunt.Engine;
 using PrimevalHunt.FrontEnd;
 using PrimevalHunt.Play;
@@ -60,9 +61,11 @@ internal sealed class MainMenuUi
     public Button Go { get; private set; } = null!;
     public Button ShopBack { get; private set; } = null!;
     public Button ShopCoins { get; private set; } = null!;
+    public Button ShopCoinsBackup { get; private set; } = null!;
 
     public GameObject NotEnoughPanel { get; private set; } = null!;
     public Button NotEnoughCoins { get; private set; } = null!;
+    public Button NotEnoughCoinsBackup { get; private set; } = null!;
     public Button NotEnoughBack { get; private set; } = null!;
 
     public GameObject CoinsPanel { get; private set; } = null!;
@@ -242,7 +245,17 @@ internal sealed class MainMenuUi
         Go = ButtonAt(ShopCard, "GoButton", "GO HUNT", MenuStyle.Go, Top, new Vector2(320, 64), new Vector2(0, 96));
         ShopBack = ButtonAt(ShopCard, "BackButton", "BACK", Neutral, Top, new Vector2(180, 48), new Vector2(-width / 2 + 24 + 90, 172));
         ShopCoins = ButtonAt(ShopCard, "CoinsButton", "+100 COINS · WATCH AD", Gold, Top, new Vector2(340, 48), new Vector2(width / 2 - 24 - 170, 172));
+        ShopCoinsBackup = BackupTwin(ShopCard, ShopCoins, Top, new Vector2(340, 48), new Vector2(width / 2 - 24 - 170, 172));
         ShopPanel.SetActive(false);
+    }
+
+    // The coins offer through the backup network, on the same spot; the card's switch shows one of the two.
+    private static Button BackupTwin(GameObject card, Button main, Vector2 anchor, Vector2 size, Vector2 offset)
+    {
+        var twin = ButtonAt(card, "CoinsBackupButton", "+100 COINS · WATCH AD", Gold, anchor, size, offset);
+        twin.GameObject.SetActive(false);
+        card.AddComponent(new BackupVideoSwitch { Main = main.GameObject, Backup = twin.GameObject });
+        return twin;
     }
 
     // Every item's button sits on the same spot; the shop shows one at a time.
@@ -265,6 +278,7 @@ internal sealed class MainMenuUi
         Heading(card, "NOT ENOUGH COINS", GoldText);
         Line(card, "Pitch", "Watch a short video for 100 coins, or earn more on the hunt.", 22, Plain, Top, new Vector2(560, 64), new Vector2(0, 90));
         NotEnoughCoins = ButtonAt(card, "CoinsButton", "+100 COINS · WATCH AD", Gold, Bottom, new Vector2(400, 62), new Vector2(0, -96));
+        NotEnoughCoinsBackup = BackupTwin(card, NotEnoughCoins, Bottom, new Vector2(400, 62), new Vector2(0, -96));
         NotEnoughBack = ButtonAt(card, "BackButton", "BACK", Neutral, Bottom, new Vector2(220, 50), new Vector2(0, -30));
         NotEnoughPanel.SetActive(false);
     }

@@ -1,0 +1,30 @@
+using PrimevalHunt.Engine;
+using PrimevalHunt.Platform.AdSdk;
+
+namespace PrimevalHunt.Ads;
+
+/// <summary>
+/// Puts an offer's backup-network button in place of its watch button while the main network has no rewarded video
+/// loaded and the backup network has one, so the offer can still be taken; otherwise the watch button stands.
+/// Sits on the offer's card, which is showing whenever the buttons could be.
+/// </summary>
+public sealed class BackupVideoSwitch : Behaviour
+{
+    public GameObject? Main;
+    public GameObject? Backup;
+
+    /// <summary>Whether the backup button is the one to show now.</summary>
+    public static bool BackupWanted() =>
+        AdController.Instance?.rewardedAd?.IsLoaded() != true && AdNetworks.Secondary.IsReady();
+
+    protected override void OnEnable() => Apply();
+
+    protected override void Update() => Apply();
+
+    private void Apply()
+    {
+        var backup = BackupWanted();
+        if (Main is { } main && main.ActiveSelf == backup) main.SetActive(!backup);
+        if (Backup is { } twin && twin.ActiveSelf != backup) twin.SetActive(backup);
+    }
+}
