@@ -364,6 +364,8 @@ internal sealed class World
         scene.CollectObjects(tree);
         AdoptTrees(tree);
         ReturnList(tree);
+        // One line per scene in the log, so a run can be followed from its console.
+        Host.WriteLog($"Scene '{scene.Name}' loaded.");
     }
 
     // ---------------- Errors ----------------
