@@ -1,4 +1,5 @@
 using PrimevalHunt.FrontEnd;
+using PrimevalHunt.Game.Tests.Flow;
 using PrimevalHunt.Platform.AdSdk;
 using PrimevalHunt.Scenes;
 
@@ -30,41 +31,13 @@ public sealed class MenuRun : IDisposable
 
     public static int Key(string key) => SettingsStore.ReadInt(key, 0);
 
-    /// <summary>The element called <paramref name="name"/> nearest under <paramref name="root"/>, hidden or not.</summary>
-    public static GameObject Element(GameObject root, string name)
-    {
-        var queue = new Queue<GameObject>([root]);
-        while (queue.TryDequeue(out var o))
-        {
-            for (var i = 0; i < o.ChildCount; i++)
-            {
-                var child = o.GetChild(i);
-                if (child.Name == name) return child;
-                queue.Enqueue(child);
-            }
-        }
-        throw new InvalidOperationException($"'{root.Name}' has no '{name}'.");
-    }
+    public static GameObject Element(GameObject root, string name) => Hands.Element(root, name);
 
-    /// <summary>Clicks the middle of a showing button, which must be what the pointer operates there.</summary>
-    public void Click(GameObject root, string name) => Click(Element(root, name));
+    public void Click(GameObject root, string name) => Hands.Click(Host, Hands.Element(root, name));
 
-    public void Click(GameObject element)
-    {
-        var centre = Centre(element);
-        Assert.Same(element.GetComponent<Button>(), Host.Ui.ControlAt(centre));
-        Host.Input.ClickAt(centre);
-        Host.Step();
-    }
+    public void Click(GameObject element) => Hands.Click(Host, element);
 
-    /// <summary>Clicks a button that is showing but cannot be pressed.</summary>
-    public void ClickLocked(GameObject element)
-    {
-        var centre = Centre(element);
-        Assert.Null(Host.Ui.ControlAt(centre));
-        Host.Input.ClickAt(centre);
-        Host.Step();
-    }
+    public void ClickLocked(GameObject element) => Hands.ClickLocked(Host, element);
 
     /// <summary>No control of the menu lies where a banner may show.</summary>
     public void AssertClearOfBanners()
@@ -82,14 +55,6 @@ public sealed class MenuRun : IDisposable
                 Assert.True(apart, $"'{node.Object.Name}' at {node.Rect} lies under a banner at {a}.");
             }
         }
-    }
-
-    private Vector2 Centre(GameObject element)
-    {
-        // Laid out by the frame before the click, as the player saw it.
-        Host.Step();
-        var rect = Host.Ui.RectOf(element) ?? throw new InvalidOperationException($"'{element.Name}' is not showing.");
-        return rect.Center;
     }
 
     public void Dispose() => Host.Dispose();

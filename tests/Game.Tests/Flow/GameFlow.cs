@@ -1,0 +1,84 @@
+using PrimevalHunt.FrontEnd;
+using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Play;
+using PrimevalHunt.Scenes;
+
+namespace PrimevalHunt.Game.Tests.Flow;
+
+/// <summary>
+/// The whole game in a headless host, with the program's own scenes and simulated ad networks, played through the
+/// screen as a player would: clicks on the buttons that show, full-screen ads watched and closed with their button.
+/// </summary>
+public sealed class GameFlow : IDisposable
+{
+    public GameFlow(AdProfile ads = AdProfile.Test, IntStore? store = null, IReadOnlyDictionary<string, int>? keys = null)
+    {
+        Host = EngineHost.Headless(new HostOptions { Scenes = GameScenes.Create(), Settings = store });
+        Ads = AdNetworks.Install(Host, ads);
+        foreach (var (key, value) in keys ?? new Dictionary<string, int>()) SettingsStore.WriteInt(key, value);
+    }
+
+    public EngineHost Host { get; }
+
+    public AdSimulation Ads { get; }
+
+    public string Scene => Host.ActiveScene.Name;
+
+    public GameManagerMM Menu => Host.Find<GameManagerMM>();
+
+    public GameManagerGP Level => Host.Find<GameManagerGP>();
+
+    public static int Key(string key) => SettingsStore.ReadInt(key, 0);
+
+    /// <summary>Opens the program's first scene, as starting the program does.</summary>
+    public void Launch()
+    {
+        Host.LoadScene(IntroScene.BuildIndex);
+        Host.Step();
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds, closing each interstitial once it lets itself be closed, as a
+    /// player would; fails naming <paramref name="what"/> if <paramref name="seconds"/> pass first.
+    /// </summary>
+    public void RunUntil(Func<bool> done, string what, float seconds = 30)
+    {
+        for (var frames = (int)(seconds * 60); !done(); frames--)
+        {
+            Assert.True(frames > 0, $"{what}: not within {seconds} s (scene {Scene}, full-screen ad {Ads.Showing?.Kind.ToString() ?? "none"})");
+            if (Ads.Showing is { Kind: FullScreenAdKind.Interstitial, CanClose: true }) CloseAd();
+            else Host.Step();
+        }
+    }
+
+    /// <summary>Runs <paramref name="seconds"/> of frames, closing interstitials as <see cref="RunUntil"/> does.</summary>
+    public void Play(float seconds)
+    {
+        var frames = (int)(seconds * 60);
+        RunUntil(() => frames-- <= 0, $"{seconds} s of play", seconds + 1);
+    }
+
+    public void Click(GameObject root, string name) => Hands.Click(Host, Hands.Element(root, name));
+
+    /// <summary>Sits through the rewarded video on screen to its end and closes it; the reward follows on the main thread.</summary>
+    public void WatchRewardedAd()
+    {
+        var ad = Ads.Showing;
+        Assert.True(ad is { PaysReward: true }, $"a rewarded video should be up, not {ad?.Kind.ToString() ?? "nothing"}");
+        ArgumentNullException.ThrowIfNull(ad);
+        RunUntil(() => ad.RewardEarned, "the end of the rewarded video", AdPresentation.RewardedSeconds + 1);
+        CloseAd();
+        Host.Step();
+    }
+
+    private void CloseAd()
+    {
+        var close = Ads.CloseButton!.GameObject;
+        // An overlay put up outside a frame is laid out by the next one, as a player would first see it.
+        if (Host.Ui.RectOf(close) is null) Host.Step();
+        Host.Input.ClickAt(Host.Ui.RectOf(close)!.Value.Center);
+        Host.Step();
+    }
+
+    public void Dispose() => Host.Dispose();
+}
