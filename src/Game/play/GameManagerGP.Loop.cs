@@ -82,7 +82,7 @@ public sealed partial class GameManagerGP
     public IEnumerator timedelayroutine()
     {
         yield return Wait.Seconds(1f);
-        if (GamePausedPanel.ActiveInHierarchy || timerewardpanel.ActiveInHierarchy || healthrewardpanel.ActiveInHierarchy)
+        if ((GamePausedPanel.ActiveInHierarchy || timerewardpanel.ActiveInHierarchy || healthrewardpanel.ActiveInHierarchy) && !_leaving)
         {
             Time.TimeScale = 0;
         }

@@ -10,6 +10,10 @@ namespace PrimevalHunt.Play;
 public sealed partial class GameManagerGP
 {
     public const string GameplayScene = "GP";
+
+    // Set by every way out of the level. A panel's delayed freeze must not land after the player has already left
+    // through it: a frozen clock never brings the scheduled next level, and the frozen scale would outlive the scene.
+    private bool _leaving;
     public const string MainMenuScene = "MainMenu";
 
     /// <summary>The fail sequence: the world plays on for 2.5 s, then the fail panel, then a freeze if it is still up.</summary>
@@ -22,7 +26,7 @@ public sealed partial class GameManagerGP
         yield return Wait.Seconds(2.5f);
         GameFailPanel.SetActive(true);
         yield return Wait.Seconds(1f);
-        if (GameFailPanel.ActiveInHierarchy) Time.TimeScale = 0;
+        if (GameFailPanel.ActiveInHierarchy && !_leaving) Time.TimeScale = 0;
     }
 
     /// <summary>The completion sequence: as the fail one, and the rectangle banner once the panel has settled.</summary>
@@ -33,13 +37,14 @@ public sealed partial class GameManagerGP
         yield return Wait.Seconds(2.5f);
         GameCompletePanel.SetActive(true);
         yield return Wait.Seconds(1f);
-        if (GameCompletePanel.ActiveInHierarchy) Time.TimeScale = 0;
+        if (GameCompletePanel.ActiveInHierarchy && !_leaving) Time.TimeScale = 0;
         if (!SavedProgress.AdsRemoved()) AdController.Instance?.ShowRectBannerAd();
     }
 
     /// <summary>Plays the same level again from the start.</summary>
     public void RestartButton()
     {
+        _leaving = true;
         Time.TimeScale = 1;
         if (!SavedProgress.AdsRemoved()) AdController.Instance?.HideRectBannerAd();
         SceneManager.LoadScene(GameplayScene);
@@ -48,6 +53,7 @@ public sealed partial class GameManagerGP
     /// <summary>Shows the loading panel and moves on to the next level four seconds later.</summary>
     public void NextButton()
     {
+        _leaving = true;
         Time.TimeScale = 1;
         LoadingPanel.SetActive(true);
         Schedule(nameof(Nextlogic), 4f);
@@ -64,6 +70,7 @@ public sealed partial class GameManagerGP
     /// <summary>Leaves the level for the main menu.</summary>
     public void MainmenuButton()
     {
+        _leaving = true;
         Time.TimeScale = 1;
         if (!SavedProgress.AdsRemoved()) AdController.Instance?.HideRectBannerAd();
         SceneManager.LoadSceneAsync(MainMenuScene);

@@ -10,6 +10,7 @@ public class AdNetworkTests
     [InlineData(AdProfile.Slow, 11.6f, "loaded")]
     [InlineData(AdProfile.None, 0.7f, "failed to load")]
     [InlineData(AdProfile.NoFill, 1.2f, "failed to load")]
+    [InlineData(AdProfile.Backup, 1.2f, "failed to load")]
     public void Each_profile_answers_loads_with_its_own_latency_and_outcome(AdProfile profile, float seconds, string outcome)
     {
         using var s = AdScene.Start(profile, seconds);
@@ -181,7 +182,7 @@ public class AdNetworkTests
     [Fact]
     public void Profiles_are_known_by_their_command_line_names_and_an_unknown_one_is_named_in_the_error()
     {
-        Assert.Equal(["test", "none", "no-fill", "slow"], AdProfiles.Names);
+        Assert.Equal(["test", "none", "no-fill", "slow", "backup"], AdProfiles.Names);
         Assert.All(AdProfiles.Names, n => Assert.Equal(n, AdProfiles.NameOf(AdProfiles.Parse(n))));
         var e = Assert.Throws<ArgumentException>(() => AdProfiles.Parse("fast"));
         Assert.Contains("'fast' (profiles: test, none, no-fill, slow, backup)", e.Message, StringComparison.Ordinal);

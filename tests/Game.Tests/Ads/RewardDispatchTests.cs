@@ -73,7 +73,7 @@ public class RewardDispatchTests
         gm.rewind();
         Assert.Null(flow.Ads.Showing);
         gm.MainmenuButton();
-        flow.RunUntil(() => flow.Scene == MainMenuScene.Name, "the main menu");
+        flow.RunUntilScene(MainMenuScene.Name, "the main menu");
         var timer = gm.MyTimer;
         Assert.True(GameManagerGP.isrewind);
         Assert.Same(gm, GameManagerGP.instance);

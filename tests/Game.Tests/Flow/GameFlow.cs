@@ -45,10 +45,17 @@ public sealed class GameFlow : IDisposable
     {
         for (var frames = (int)(seconds * 60); !done(); frames--)
         {
-            Assert.True(frames > 0, $"{what}: not within {seconds} s (scene {Scene}, full-screen ad {Ads.Showing?.Kind.ToString() ?? "none"})");
+            Assert.True(frames > 0, $"{what}: not within {seconds} s (scene {Scene}, full-screen ad {Ads.Showing?.Kind.ToString() ?? "none"}; log: {string.Join(" | ", Host.LogLines.TakeLast(5))})");
             if (Ads.Showing is { Kind: FullScreenAdKind.Interstitial, CanClose: true }) CloseAd();
             else Host.Step();
         }
+    }
+
+    /// <summary>Runs until the scene called <paramref name="name"/> is up and has had its first frame.</summary>
+    public void RunUntilScene(string name, string what, float seconds = 30)
+    {
+        RunUntil(() => Scene == name, what, seconds);
+        Host.Step();
     }
 
     /// <summary>Runs <paramref name="seconds"/> of frames, closing interstitials as <see cref="RunUntil"/> does.</summary>
@@ -58,7 +65,12 @@ public sealed class GameFlow : IDisposable
         RunUntil(() => frames-- <= 0, $"{seconds} s of play", seconds + 1);
     }
 
-    public void Click(GameObject root, string name) => Hands.Click(Host, Hands.Element(root, name));
+    /// <summary>Clicks a button as a player would: once no interstitial covers it any more.</summary>
+    public void Click(GameObject root, string name)
+    {
+        RunUntil(() => Ads.Showing is null, $"the way to '{name}' clear of ads", AdPresentation.InterstitialSeconds + 1);
+        Hands.Click(Host, Hands.Element(root, name));
+    }
 
     /// <summary>Sits through the rewarded video on screen to its end and closes it; the reward follows on the main thread.</summary>
     public void WatchRewardedAd()

@@ -130,4 +130,24 @@ public sealed class LevelOutcomeTests
         level.Run(1);
         Assert.Equal("MainMenu", SceneManager.ActiveScene.Name);
     }
+
+    // The completion panel freezes play a second after it shows; a Next pressed before that must still lead on.
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.9f)]
+    [InlineData(1.5f)]
+    public void Next_pressed_at_any_moment_after_the_completion_panel_shows_leads_to_the_next_level(float after)
+    {
+        using var level = LevelScene.Playing(5);
+        var gm = level.Gm;
+        gm.dinocount = gm.dinotokillsimple;
+        level.Run(2.55f);
+        Assert.True(level.Showing(gm.GameCompletePanel));
+        level.Run(after);
+        gm.NextButton();
+        level.Run(2);
+        Assert.Equal(1f, Time.TimeScale);
+        level.Run(2.2f);
+        Assert.Equal(6, SettingsStore.ReadInt("unlocklevel", 0));
+    }
 }
