@@ -27,6 +27,18 @@ public sealed class PngImage
 
     public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));
 
+    /// <summary>A picture from 8-bit RGBA pixels, row by row from the top left, such as a screen capture.</summary>
+    internal static PngImage FromRgba(int width, int height, byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (width <= 0 || height <= 0 || rgba.Length != (long)width * height * 4)
+            throw new ArgumentException($"{rgba.Length} bytes are not the RGBA pixels of a {width}x{height} picture.", nameof(rgba));
+        return new PngImage(width, height, rgba);
+    }
+
+    /// <summary>Writes the picture as an RGBA PNG, so a person can look at it.</summary>
+    internal void Save(string path) => File.WriteAllBytes(path, PngWriter.Encode(Width, Height, alpha: true, _rgba, _ => 1));
+
     /// <summary>
     /// Loads <paramref name="path"/> once it exists and decodes completely; a file still being written is retried
     /// until <paramref name="timeout"/> passes.
