@@ -4,6 +4,7 @@ using PrimevalHunt.FrontEnd;
 using PrimevalHunt.Platform.AdSdk;
 using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
+using PrimevalHunt.Tests.Shared;
 
 namespace PrimevalHunt.Desktop.Tests.Support;
 
@@ -133,19 +134,5 @@ public sealed class UiSpots
         if (!condition()) throw new TimeoutException($"Gave up waiting for {what} after {MaxFrames} frames.");
     }
 
-    /// <summary>The nearest element called <paramref name="name"/> under <paramref name="root"/>, hidden or not.</summary>
-    private static GameObject Descendant(GameObject root, string name)
-    {
-        var queue = new Queue<GameObject>([root]);
-        while (queue.TryDequeue(out var o))
-        {
-            for (var i = 0; i < o.ChildCount; i++)
-            {
-                var child = o.GetChild(i);
-                if (child.Name == name) return child;
-                queue.Enqueue(child);
-            }
-        }
-        throw new InvalidOperationException($"'{root.Name}' has no '{name}'.");
-    }
+    private static GameObject Descendant(GameObject root, string name) => SceneSearch.Element(root, name);
 }
