@@ -13,6 +13,17 @@ public sealed class BackupVideoSwitch : Behaviour
     public GameObject? Main;
     public GameObject? Backup;
 
+    /// <summary>Puts <paramref name="twin"/>, hidden, under the switch on <paramref name="card"/> with <paramref name="main"/>.</summary>
+    public static Button Pair(GameObject card, Button main, Button twin)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        ArgumentNullException.ThrowIfNull(main);
+        ArgumentNullException.ThrowIfNull(twin);
+        twin.GameObject.SetActive(false);
+        card.AddComponent(new BackupVideoSwitch { Main = main.GameObject, Backup = twin.GameObject });
+        return twin;
+    }
+
     /// <summary>Whether the backup button is the one to show now.</summary>
     public static bool BackupWanted() =>
         AdController.Instance?.rewardedAd?.IsLoaded() != true && AdNetworks.Secondary.IsReady();

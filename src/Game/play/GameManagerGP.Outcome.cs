@@ -10,11 +10,11 @@ namespace PrimevalHunt.Play;
 public sealed partial class GameManagerGP
 {
     public const string GameplayScene = "GP";
+    public const string MainMenuScene = "MainMenu";
 
     // Set by every way out of the level. A panel's delayed freeze must not land after the player has already left
     // through it: a frozen clock never brings the scheduled next level, and the frozen scale would outlive the scene.
     private bool _leaving;
-    public const string MainMenuScene = "MainMenu";
 
     /// <summary>The fail sequence: the world plays on for 2.5 s, then the fail panel, then a freeze if it is still up.</summary>
     public IEnumerator FailRoutine()

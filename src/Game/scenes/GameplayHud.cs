@@ -184,13 +184,8 @@ internal sealed class GameplayHud
     }
 
     // The same offer through the backup network, on the same spot; the card's switch shows one of the two.
-    private static Button BackupTwin(GameObject card, Button main, string label, Vector2 size, Vector2 offset)
-    {
-        var twin = ButtonAt(card, main.GameObject.Name + "Backup", label, Gold, new Vector2(0.5f, 1), size, offset);
-        twin.GameObject.SetActive(false);
-        card.AddComponent(new BackupVideoSwitch { Main = main.GameObject, Backup = twin.GameObject });
-        return twin;
-    }
+    private static Button BackupTwin(GameObject card, Button main, string label, Vector2 size, Vector2 offset) =>
+        BackupVideoSwitch.Pair(card, main, ButtonAt(card, main.GameObject.Name + "Backup", label, Gold, new Vector2(0.5f, 1), size, offset));
 
     // A result panel's way on, with Restart and Main Menu side by side under it.
     private static Button[] ResultButtons(GameObject card, Button onward) =>

@@ -1,4 +1,5 @@
 using PrimevalHunt.Ads;
+using PrimevalHunt.Game.Tests.Flow;
 using PrimevalHunt.Platform.AdSdk;
 using PrimevalHunt.Scenes;
 
@@ -52,14 +53,7 @@ public sealed class AdScene : IDisposable
 
     public int Count(string entry) => Journal.Count(e => e == entry);
 
-    public void ClickCloseButton()
-    {
-        var close = Ads.CloseButton ?? throw new InvalidOperationException("No full-screen ad is up.");
-        // An overlay put up outside a frame is laid out by the next one, as a player would first see it.
-        if (Host.Ui.RectOf(close.GameObject) is null) Host.Step();
-        Host.Input.ClickAt(Host.Ui.RectOf(close.GameObject)!.Value.Center);
-        Host.Step();
-    }
+    public void ClickCloseButton() => Hands.CloseFullScreenAd(Host, Ads);
 
     private void Build(Scene scene)
     {

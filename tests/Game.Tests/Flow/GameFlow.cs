@@ -83,14 +83,7 @@ public sealed class GameFlow : IDisposable
         Host.Step();
     }
 
-    private void CloseAd()
-    {
-        var close = Ads.CloseButton!.GameObject;
-        // An overlay put up outside a frame is laid out by the next one, as a player would first see it.
-        if (Host.Ui.RectOf(close) is null) Host.Step();
-        Host.Input.ClickAt(Host.Ui.RectOf(close)!.Value.Center);
-        Host.Step();
-    }
+    private void CloseAd() => Hands.CloseFullScreenAd(Host, Ads);
 
     public void Dispose() => Host.Dispose();
 }

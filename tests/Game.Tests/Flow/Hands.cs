@@ -1,3 +1,4 @@
+using PrimevalHunt.Platform.AdSdk;
 using PrimevalHunt.Tests.Shared;
 
 namespace PrimevalHunt.Game.Tests.Flow;
@@ -22,6 +23,16 @@ public static class Hands
         var centre = Centre(host, element);
         Assert.Null(host.Ui.ControlAt(centre));
         host.Input.ClickAt(centre);
+        host.Step();
+    }
+
+    /// <summary>Presses the close button of the full-screen ad on screen.</summary>
+    public static void CloseFullScreenAd(EngineHost host, AdSimulation ads)
+    {
+        var close = (ads.CloseButton ?? throw new InvalidOperationException("No full-screen ad is up.")).GameObject;
+        // An overlay put up outside a frame is laid out by the next one, as a player would first see it.
+        if (host.Ui.RectOf(close) is null) host.Step();
+        host.Input.ClickAt(host.Ui.RectOf(close)!.Value.Center);
         host.Step();
     }
 

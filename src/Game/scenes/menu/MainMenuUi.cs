@@ -250,13 +250,8 @@ internal sealed class MainMenuUi
     }
 
     // The coins offer through the backup network, on the same spot; the card's switch shows one of the two.
-    private static Button BackupTwin(GameObject card, Button main, Vector2 anchor, Vector2 size, Vector2 offset)
-    {
-        var twin = ButtonAt(card, "CoinsBackupButton", "+100 COINS · WATCH AD", Gold, anchor, size, offset);
-        twin.GameObject.SetActive(false);
-        card.AddComponent(new BackupVideoSwitch { Main = main.GameObject, Backup = twin.GameObject });
-        return twin;
-    }
+    private static Button BackupTwin(GameObject card, Button main, Vector2 anchor, Vector2 size, Vector2 offset) =>
+        BackupVideoSwitch.Pair(card, main, ButtonAt(card, "CoinsBackupButton", "+100 COINS · WATCH AD", Gold, anchor, size, offset));
 
     // Every item's button sits on the same spot; the shop shows one at a time.
     private static (Button, Text) BuyButton(GameObject card, int item)
