@@ -65,7 +65,10 @@ internal readonly struct ViewSetup
     /// drawing: within range, in view, and at least about a pixel across.
     /// </summary>
     public bool Worth(Vector3 center, float radius, float distance, float range) =>
-        distance <= range && Sees(center, radius) && radius * PixelsPerRadian >= MinimumPixels * Math.Max(distance, 1e-3f);
+        distance <= range && Sees(center, radius) && PixelsOf(radius, distance) >= MinimumPixels;
+
+    /// <summary>About how many pixels a sphere's radius covers on screen with its surface <paramref name="distance"/> away.</summary>
+    public float PixelsOf(float radius, float distance) => radius * PixelsPerRadian / Math.Max(distance, 1e-3f);
 
     private const float MinimumPixels = 0.75f;
 

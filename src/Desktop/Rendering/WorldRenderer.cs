@@ -81,6 +81,11 @@ internal sealed class WorldRenderer : IDisposable
             var distance = Vector3.Distance(view.Eye, center) - radius;
             if (r.CullDistance > 0 && distance > r.CullDistance) continue;
             if (r.Layer == RenderLayer.World && !view.Worth(center, radius, distance, range)) continue;
+            if (mesh.Lods.Count > 0)
+            {
+                mesh = mesh.ForPixels(view.PixelsOf(radius, distance));
+                gpu = Meshes.Get(mesh);
+            }
             if (r.Translucent && r.Layer == RenderLayer.World)
             {
                 _translucent.Add(new TranslucentItem(distance, gpu, r.Color, Matrix4x4.Transpose(world)));
@@ -159,7 +164,9 @@ internal sealed class WorldRenderer : IDisposable
         var inUse = new HashSet<EngineMesh>(ReferenceEqualityComparer.Instance);
         foreach (var r in SceneComponents.Collect<MeshRenderer>(host))
         {
-            if (r.Mesh is { } m) inUse.Add(m);
+            if (r.Mesh is not { } m) continue;
+            inUse.Add(m);
+            foreach (var lod in m.Lods) inUse.Add(lod.Mesh);
         }
         Meshes.Retain(inUse);
     }

@@ -48,6 +48,39 @@ public sealed class Mesh
     public Vector3 BoundsMax { get; }
     public int TriangleCount => Indices.Length / 3;
 
+    private MeshLod[] _lods = [];
+
+    /// <summary>Coarser stand-ins, finest first, for when the mesh looks small on screen.</summary>
+    public IReadOnlyList<MeshLod> Lods => _lods;
+
+    /// <summary>
+    /// Adds a coarser stand-in, drawn while the mesh's bounding sphere looks less than <paramref name="belowPixels"/>
+    /// in radius; each one added must take over at a smaller size than the one before.
+    /// </summary>
+    public Mesh AddLod(Mesh coarser, float belowPixels)
+    {
+        ArgumentNullException.ThrowIfNull(coarser);
+        if (!(belowPixels > 0)) throw new ArgumentOutOfRangeException(nameof(belowPixels), belowPixels, "A stand-in needs a positive size.");
+        if (_lods.Length > 0 && belowPixels >= _lods[^1].BelowPixels)
+        {
+            throw new ArgumentException($"Mesh '{Name}': a stand-in for below {belowPixels} px must come before the one for below {_lods[^1].BelowPixels} px.", nameof(belowPixels));
+        }
+        _lods = [.. _lods, new MeshLod(coarser, belowPixels)];
+        return this;
+    }
+
+    /// <summary>The mesh to draw when the bounding sphere looks <paramref name="radiusPixels"/> in radius.</summary>
+    public Mesh ForPixels(float radiusPixels)
+    {
+        var mesh = this;
+        foreach (var lod in _lods)
+        {
+            if (radiusPixels >= lod.BelowPixels) break;
+            mesh = lod.Mesh;
+        }
+        return mesh;
+    }
+
     /// <summary>A unit cube centred on the origin (24 vertices, flat faces).</summary>
     public static Mesh Box() => MeshBuilders.Box();
 
@@ -71,3 +104,6 @@ public sealed class Mesh
 
     public override string ToString() => $"{Name} ({TriangleCount} triangles)";
 }
+
+/// <summary>A coarser version of a mesh and the on-screen radius below which it is drawn instead.</summary>
+public readonly record struct MeshLod(Mesh Mesh, float BelowPixels);

@@ -46,6 +46,36 @@ public class MeshTests
         }
     }
 
+    [Theory]
+    [InlineData(400f, "fine")]
+    [InlineData(28f, "fine")]
+    [InlineData(27.9f, "coarse")]
+    [InlineData(9f, "coarse")]
+    [InlineData(8.9f, "coarsest")]
+    [InlineData(0f, "coarsest")]
+    public void A_mesh_gives_way_to_each_stand_in_once_it_looks_smaller_than_that_stand_in_is_for(float pixels, string drawn)
+    {
+        var fine = Mesh.Sphere(9, 5);
+        var coarse = Mesh.Sphere(6, 4);
+        var coarsest = Mesh.Sphere(4, 2);
+        fine.AddLod(coarse, 28f).AddLod(coarsest, 9f);
+        var expected = drawn switch { "fine" => fine, "coarse" => coarse, _ => coarsest };
+        Assert.Same(expected, fine.ForPixels(pixels));
+        var plain = Mesh.Box();
+        Assert.Same(plain, plain.ForPixels(pixels));
+    }
+
+    [Fact]
+    public void Stand_ins_must_take_over_at_ever_smaller_sizes()
+    {
+        var mesh = Mesh.Box().AddLod(Mesh.Box(), 20f);
+        Assert.Throws<ArgumentException>(() => mesh.AddLod(Mesh.Box(), 20f));
+        Assert.Throws<ArgumentException>(() => mesh.AddLod(Mesh.Box(), 30f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Mesh.Box().AddLod(Mesh.Box(), 0f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Mesh.Box().AddLod(Mesh.Box(), float.NaN));
+        Assert.Single(mesh.Lods);
+    }
+
     [Fact]
     public void Broken_geometry_is_refused_with_the_mesh_named()
     {

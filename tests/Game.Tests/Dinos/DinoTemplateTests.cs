@@ -53,6 +53,33 @@ public sealed class DinoTemplateTests
 
     [Theory]
     [MemberData(nameof(Species))]
+    public void Every_part_has_ever_coarser_stand_ins_that_keep_its_shape_and_place(int species)
+    {
+        var template = DinoTemplates.Create()[species];
+        var parts = new List<Mesh>();
+        CollectMeshes(template, parts);
+        Assert.NotEmpty(parts);
+        foreach (var part in parts)
+        {
+            Assert.InRange(part.Lods.Count, 0, 2);
+            var size = (part.BoundsMax - part.BoundsMin).Length();
+            var previous = part;
+            foreach (var lod in part.Lods)
+            {
+                var stand = lod.Mesh;
+                Assert.InRange(stand.TriangleCount, 1, previous.TriangleCount - 1);
+                Assert.True(Vector3.Distance(stand.BoundsMin, part.BoundsMin) < 0.15f * size && Vector3.Distance(stand.BoundsMax, part.BoundsMax) < 0.15f * size,
+                    $"{stand.Name} spans {stand.BoundsMin}..{stand.BoundsMax}, the part {part.BoundsMin}..{part.BoundsMax}");
+                previous = stand;
+            }
+        }
+        // From afar an animal costs well under half of what it does up close.
+        Assert.True(parts.Sum(p => p.ForPixels(1f).TriangleCount) * 20 <= parts.Sum(p => p.TriangleCount) * 9, $"{parts.Sum(p => p.ForPixels(1f).TriangleCount)} of {parts.Sum(p => p.TriangleCount)}: " + string.Join(", ", parts.Select(p => $"{p.Name} {p.TriangleCount}>{p.ForPixels(1f).TriangleCount}")));
+        Assert.Contains(parts, p => p.Lods.Count == 2);
+    }
+
+    [Theory]
+    [MemberData(nameof(Species))]
     public void A_shot_at_the_head_or_the_body_hits_the_animal_and_one_over_it_misses(int species)
     {
         using var pen = new DinoPen(species, new Vector3(0, 0, 200));
@@ -67,6 +94,12 @@ public sealed class DinoTemplateTests
             var hit = Physics.Raycast(from, Vector3.UnitX, 40f, out var h, includeTriggers: true) && h.GameObject == dino.Root;
             Assert.Equal(lands, hit);
         }
+    }
+
+    private static void CollectMeshes(GameObject o, List<Mesh> meshes)
+    {
+        if (o.GetComponent<MeshRenderer>()?.Mesh is { } mesh) meshes.Add(mesh);
+        for (var i = 0; i < o.ChildCount; i++) CollectMeshes(o.GetChild(i), meshes);
     }
 
     private static int Renderers(GameObject o)

@@ -10,13 +10,20 @@ namespace PrimevalHunt.Scenes;
 /// </summary>
 internal sealed class Sculpt
 {
-    private static readonly Mesh Ball = Mesh.Sphere(9, 5);
-    private static readonly Mesh SmallBall = Mesh.Sphere(6, 4);
-    private static readonly Mesh Cube = Mesh.Box();
-    private static readonly Mesh Rod = Mesh.Cylinder(6);
-    private static readonly Mesh Point = MeshKit.Cone(6);
+    // Each primitive at full detail and at the two coarser levels a distant dinosaur is drawn with.
+    private static readonly Mesh[] Ball = [Mesh.Sphere(9, 5), Mesh.Sphere(6, 4), Mesh.Sphere(5, 3)];
+    private static readonly Mesh[] SmallBall = [Mesh.Sphere(6, 4), Mesh.Sphere(5, 3), Mesh.Sphere(4, 3)];
+    private static readonly Mesh[] Cube = [Mesh.Box(), Mesh.Box(), Mesh.Box()];
+    private static readonly Mesh[] Rod = [Mesh.Cylinder(6), Mesh.Cylinder(5), Mesh.Cylinder(4)];
+    private static readonly Mesh[] Point = [MeshKit.Cone(6), MeshKit.Cone(4), MeshKit.Cone(3)];
 
-    private readonly List<(Mesh Mesh, Matrix4x4 Place, Func<Vector3, Vector3, Color> Paint)> _pieces = [];
+    /// <summary>
+    /// When each coarser level takes over (radius of the part on screen, in pixels), and which pieces it leaves out:
+    /// those smaller than this share of the part's biggest piece (eyes, teeth and claws vanish first).
+    /// </summary>
+    private static readonly (float BelowPixels, float DropUnder)[] Levels = [(28f, 0.08f), (9f, 0.2f)];
+
+    private readonly List<(Mesh[] Mesh, Matrix4x4 Place, Func<Vector3, Vector3, Color> Paint)> _pieces = [];
     private readonly Coat _coat;
 
     public Sculpt(Coat coat) => _coat = coat;
@@ -46,12 +53,11 @@ internal sealed class Sculpt
 
     /// <summary>A round length of hide narrowing from <paramref name="width"/> to <paramref name="endWidth"/> (tails, necks).</summary>
     public Sculpt Taper(Vector3 from, Vector3 to, float width, float endWidth, float depthScale = 1f) =>
-        Add(Frustum(endWidth / width), Along(from, to, width, width * depthScale), _coat.Shade);
+        Add([Frustum(endWidth / width, 7), Frustum(endWidth / width, 5), Frustum(endWidth / width, 4)], Along(from, to, width, width * depthScale), _coat.Shade);
 
     // A cylinder whose top is narrowed by `top`, open at both ends (a round joint closes each end).
-    private static Mesh Frustum(float top)
+    private static Mesh Frustum(float top, int sides)
     {
-        const int sides = 7;
         var slope = 0.5f * (1 - top);
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
@@ -75,14 +81,34 @@ internal sealed class Sculpt
         return new Mesh("taper", [.. positions], [.. normals], [.. indices]);
     }
 
+    /// <summary>The part as one mesh, with its coarser stand-ins for when it is far away.</summary>
     public Mesh Bake(string name)
+    {
+        var mesh = Bake(name, 0, 0f);
+        var biggest = _pieces.Count == 0 ? 0f : _pieces.Max(p => Size(p.Place));
+        var last = mesh;
+        for (var level = 0; level < Levels.Length; level++)
+        {
+            var (below, dropUnder) = Levels[level];
+            var coarser = Bake($"{name} lod{level + 1}", level + 1, dropUnder * biggest);
+            // A part of plain blocks has nothing to lose; a stand-in no cheaper than the last would only cost a batch.
+            if (coarser.TriangleCount >= last.TriangleCount) continue;
+            mesh.AddLod(coarser, below);
+            last = coarser;
+        }
+        return mesh;
+    }
+
+    private Mesh Bake(string name, int level, float smallest)
     {
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
         var colors = new List<Color>();
         var indices = new List<int>();
-        foreach (var (mesh, place, paint) in _pieces)
+        foreach (var (meshes, place, paint) in _pieces)
         {
+            if (Size(place) < smallest) continue;
+            var mesh = meshes[level];
             Matrix4x4.Invert(place, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             var start = positions.Count;
@@ -99,7 +125,12 @@ internal sealed class Sculpt
         return new Mesh(name, [.. positions], [.. normals], [.. indices], [.. colors]);
     }
 
-    private Sculpt Add(Mesh mesh, Matrix4x4 place, Func<Vector3, Vector3, Color> paint)
+    // The primitives are a unit across, so a piece is as big as its longest stretched axis.
+    private static float Size(Matrix4x4 place) =>
+        MathF.Sqrt(MathF.Max(new Vector3(place.M11, place.M12, place.M13).LengthSquared(),
+            MathF.Max(new Vector3(place.M21, place.M22, place.M23).LengthSquared(), new Vector3(place.M31, place.M32, place.M33).LengthSquared())));
+
+    private Sculpt Add(Mesh[] mesh, Matrix4x4 place, Func<Vector3, Vector3, Color> paint)
     {
         _pieces.Add((mesh, place, paint));
         return this;

@@ -21,8 +21,20 @@ internal sealed class Flora
     private readonly Mesh _smallCrown = Mesh.Sphere(5, 3);
     private readonly Mesh _tuft = Mesh.Sphere(5, 3);
 
+    // What each primitive becomes on a plant seen from afar, and from how small on screen (radius in pixels).
+    private const float FarPixels = 45f;
+    private readonly Dictionary<Mesh, Mesh> _far;
+
     public Flora()
     {
+        _far = new(ReferenceEqualityComparer.Instance)
+        {
+            [_trunk] = Mesh.Cylinder(3, capped: false),
+            [_cone] = MeshKit.Cone(4),
+            [_crown] = Mesh.Sphere(4, 3),
+            [_smallCrown] = Mesh.Sphere(4, 2),
+            [_tuft] = Mesh.Sphere(4, 2),
+        };
         Trees =
         [
             new("Conifer", Conifer(4, new Color(46, 92, 52), new Color(60, 110, 58)), 0.3f, 6.5f, 0.22f, 0.85f, 1.35f),
@@ -32,15 +44,15 @@ internal sealed class Flora
             new("TreeFern", TreeFern(), 0.24f, 3.6f, 0.2f, 0.8f, 1.3f),
             new("Cycad", Cycad(), 0.42f, 1.6f, 0.14f, 0.8f, 1.3f),
         ];
-        Shrub = Combine("shrub",
+        Shrub = Plant("shrub",
         [
             new(_tuft, Place(new Vector3(0, 0.35f, 0), new Vector3(1.5f, 1.0f, 1.3f)), new Color(62, 104, 48)),
             new(_tuft, Place(new Vector3(0.55f, 0.3f, 0.3f), new Vector3(1.0f, 0.75f, 1.0f)), new Color(76, 118, 52)),
         ]);
-        GroundFern = Combine("ground fern", Ring(_blade, Vector3.Zero, 7, 1.3f, 0.5f, 0.08f, 62, new Color(70, 126, 54), new Color(92, 140, 60)));
-        Horsetails = Combine("horsetails", Clump(_blade, 6, 0.5f, 1.1f, 1.8f, 0.09f, new Color(96, 128, 60)));
-        Reeds = Combine("reeds", Clump(_blade, 9, 0.6f, 1.4f, 2.3f, 0.07f, new Color(118, 128, 70)));
-        Log = Combine("log",
+        GroundFern = Plant("ground fern", Ring(_blade, Vector3.Zero, 7, 1.3f, 0.5f, 0.08f, 62, new Color(70, 126, 54), new Color(92, 140, 60)));
+        Horsetails = Plant("horsetails", Clump(_blade, 6, 0.5f, 1.1f, 1.8f, 0.09f, new Color(96, 128, 60)));
+        Reeds = Plant("reeds", Clump(_blade, 9, 0.6f, 1.4f, 2.3f, 0.07f, new Color(118, 128, 70)));
+        Log = Plant("log",
         [
             new(Mesh.Cylinder(6), Place(new Vector3(-2.6f, 0, 0), new Vector3(0.62f, 5.2f, 0.62f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2)), DarkBark),
             new(_trunk, Place(new Vector3(0.6f, 0.1f, 0.1f), new Vector3(0.22f, 1.4f, 0.22f), Quaternion.CreateFromYawPitchRoll(0.4f, 1.1f, 0)), DarkBark),
@@ -69,14 +81,14 @@ internal sealed class Flora
             var width = 3.8f - 2.6f * t;
             pieces.Add(new(_cone, Place(new Vector3(0, 2.1f + k * 1.4f, 0), new Vector3(width, 2.9f - 0.7f * t, width), Quaternion.CreateFromAxisAngle(Vector3.UnitY, k * 0.7f)), low.Lerp(high, t)));
         }
-        return Combine($"conifer{tiers}", pieces);
+        return Plant($"conifer{tiers}", pieces);
     }
 
     private Mesh Broadleaf(bool umbrella)
     {
         if (umbrella)
         {
-            return Combine("umbrella tree",
+            return Plant("umbrella tree",
             [
                 new(_trunk, Place(new Vector3(0, -0.4f, 0), new Vector3(0.5f, 6.4f, 0.5f)), Bark),
                 new(_trunk, Place(new Vector3(0, 4.2f, 0), new Vector3(0.2f, 2.2f, 0.2f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.7f)), Bark),
@@ -84,7 +96,7 @@ internal sealed class Flora
                 new(_smallCrown, Place(new Vector3(-1.3f, 5.9f, 0.2f), new Vector3(3.2f, 1.4f, 3.0f)), new Color(62, 100, 46)),
             ]);
         }
-        return Combine("broadleaf",
+        return Plant("broadleaf",
         [
             new(_trunk, Place(new Vector3(0, -0.4f, 0), new Vector3(0.56f, 4.6f, 0.56f)), Bark),
             new(_crown, Place(new Vector3(0, 4.4f, 0), new Vector3(3.9f, 3.1f, 3.7f)), new Color(70, 118, 50)),
@@ -103,7 +115,7 @@ internal sealed class Flora
         };
         pieces.AddRange(Ring(_blade, top, 8, 2.9f, 0.75f, 0.1f, 72, new Color(58, 114, 48), new Color(80, 132, 56)));
         pieces.AddRange(Ring(_blade, top + new Vector3(0, 0.1f, 0), 4, 2.0f, 0.55f, 0.1f, 40, new Color(86, 140, 58), new Color(86, 140, 58), 36));
-        return Combine("tree fern", pieces);
+        return Plant("tree fern", pieces);
     }
 
     private Mesh Cycad()
@@ -115,7 +127,15 @@ internal sealed class Flora
             new(_tuft, Place(top, new Vector3(0.8f, 0.45f, 0.8f)), new Color(120, 100, 60)),
         };
         pieces.AddRange(Ring(_blade, top, 9, 2.3f, 0.55f, 0.08f, 52, new Color(74, 120, 44), new Color(100, 136, 50)));
-        return Combine("cycad", pieces);
+        return Plant("cycad", pieces);
+    }
+
+    // The plant, with a coarser copy of itself for the distance.
+    private Mesh Plant(string name, IReadOnlyList<Piece> pieces)
+    {
+        var mesh = Combine(name, pieces);
+        if (!pieces.Any(p => _far.ContainsKey(p.Mesh))) return mesh;
+        return mesh.AddLod(Combine(name + " far", [.. pieces.Select(p => p with { Mesh = _far.GetValueOrDefault(p.Mesh, p.Mesh) })]), FarPixels);
     }
 
     // Flattened blades fanned evenly around an upright axis.
