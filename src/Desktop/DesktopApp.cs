@@ -70,6 +70,7 @@ public static class DesktopApp
                 store.WriteInt(ProgressKeys.UnlockLevel, level - 1);
                 store.Flush();
             }
+            if (StartScene(options, scenes) is { } start) scenes.BeginPreparing(start, store);
             return RunWindow(options, scenes, store, hooks);
         }
     }
@@ -85,6 +86,9 @@ public static class DesktopApp
     }
 
     private const string GameplayScene = "GP";
+
+    private static string? StartScene(LaunchOptions options, SceneCatalog scenes) =>
+        options.Scene ?? (options.Level is not null ? GameplayScene : scenes.NameOf(0));
 
     private static int RunWindow(LaunchOptions options, SceneCatalog scenes, IntStore store, DesktopRunHooks? hooks)
     {
@@ -116,9 +120,7 @@ public static class DesktopApp
                 ThrowBehaviourErrors = false,
             });
             AdNetworks.Install(host, options.Ads);
-            if (options.Scene is { } name) host.LoadScene(name);
-            else if (options.Level is not null) host.LoadScene(GameplayScene);
-            else host.LoadScene(0);
+            host.LoadScene(StartScene(options, scenes)!);
             // A screenshot run steps fixed frames, so the same command gives the same picture.
             var fixedStep = options.ScreenshotPath is not null;
             var frames = 0;

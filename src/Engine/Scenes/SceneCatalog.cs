@@ -11,6 +11,7 @@ public sealed class SceneCatalog
 {
     private readonly Dictionary<string, (int Index, SteppedSceneBuilder Build)> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<int, string> _byIndex = [];
+    private readonly Dictionary<string, Action<IntStore>> _ahead = new(StringComparer.Ordinal);
 
     public SceneCatalog Register(string name, int buildIndex, SceneBuilder build)
     {
@@ -32,6 +33,28 @@ public sealed class SceneCatalog
         _byIndex[buildIndex] = name;
         return this;
     }
+
+    /// <summary>
+    /// Work a scene can begin before it is loaded, from the stored progress alone (painting what it will show first):
+    /// a program starting in that scene runs it while its window opens. It must be safe on another thread.
+    /// </summary>
+    public SceneCatalog PrepareAhead(string name, Action<IntStore> prepare)
+    {
+        ArgumentNullException.ThrowIfNull(prepare);
+        if (!_byName.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}' is registered (known: {Known()}).", nameof(name));
+        _ahead[name] = prepare;
+        return this;
+    }
+
+    /// <summary>Starts the scene's work ahead of its load, if it has any.</summary>
+    public void BeginPreparing(string name, IntStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        if (_ahead.TryGetValue(name, out var prepare)) prepare(store);
+    }
+
+    /// <summary>The scene's name by build index, or null.</summary>
+    public string? NameOf(int buildIndex) => _byIndex.GetValueOrDefault(buildIndex);
 
     public IReadOnlyCollection<string> Names => _byName.Keys;
 

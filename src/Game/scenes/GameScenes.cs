@@ -13,6 +13,7 @@ public static class GameScenes
             .Register(IntroScene.Name, IntroScene.BuildIndex, IntroScene.Build)
             .Register(BootScene.Name, BootScene.BuildIndex, BootScene.Build)
             .Register(MainMenuScene.Name, MainMenuScene.BuildIndex, MainMenuScene.Build)
-            .Register(GameplayScene.Name, GameplayScene.BuildIndex, GameplayScene.Build);
+            .Register(GameplayScene.Name, GameplayScene.BuildIndex, GameplayScene.Build)
+            .PrepareAhead(IntroScene.Name, IntroScene.PrepareAhead);
     }
 }

@@ -26,6 +26,17 @@ public static class IntroScene
         "30 hunts. Clear them all.",
     ];
 
+    /// <summary>
+    /// Begins, while the window opens, the one painting the first frame shows: the first picture for a new player, the
+    /// boot screen's backdrop for a returning one (he goes straight on to it).
+    /// </summary>
+    public static void PrepareAhead(IntStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        if (store.ReadInt(ProgressKeys.FirstTime, 0) == 0) _ = Task.Run(() => IntroArt.Valley);
+        else _ = Task.Run(() => IntroArt.Backdrop);
+    }
+
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -34,14 +45,19 @@ public static class IntroScene
 
         // A returning player goes straight on and never sees the paintings, so they are not painted for him.
         var seen = SettingsStore.ReadInt(ProgressKeys.FirstTime, 0) != 0;
-        if (!seen) IntroArt.PaintAll();
         var canvas = scene.CreateObject("IntroCanvas");
         canvas.AddComponent<Canvas>();
         UiParts.Filling(canvas, "Backdrop").Paint(Ink, blocksPointer: false);
-        Sprite?[] art = seen ? new Sprite?[PictureCount] : [IntroArt.Valley, IntroArt.Raid, IntroArt.Arrival, IntroArt.Shop, IntroArt.Title];
         var pictures = new GameObject[PictureCount];
-        for (var i = 0; i < PictureCount; i++) pictures[i] = PicturePanel(canvas, i + 1, art[i]);
-        if (!seen) AddShop(pictures[3]);
+        for (var i = 0; i < PictureCount; i++) pictures[i] = PicturePanel(canvas, i + 1, null);
+        if (!seen)
+        {
+            pictures[0].GetComponent<Image>()!.Sprite = IntroArt.Valley;
+            var delivery = canvas.AddComponent(new PaintingDelivery { Painting = IntroArt.PaintRestInBackground() });
+            Func<Sprite>[] later = [() => IntroArt.Raid, () => IntroArt.Arrival, () => IntroArt.Shop, () => IntroArt.Title];
+            for (var i = 1; i < PictureCount; i++) delivery.Add(pictures[i].GetComponent<Image>()!, later[i - 1]);
+            AddShop(pictures[3], delivery);
+        }
         TitleBlock(pictures[4], 70);
 
         scene.CreateObject("Cutscene").AddComponent(new cutscenescript
@@ -70,13 +86,13 @@ public static class IntroScene
     }
 
     // The shop as the player will meet it: the bounty on the left, the six weapons on their cards, dearer down the line.
-    private static void AddShop(GameObject panel)
+    private static void AddShop(GameObject panel, PaintingDelivery delivery)
     {
         UiParts.Label(panel, "Heading", "THE HUNTER'S SHOP", 44, GoldText, TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 0), new Vector2(800, 56), new Vector2(0, 44))).Shadow = Shadow;
 
         var bounty = CardAt(panel, "Bounty", Vector2.Zero, new Vector2(340, 300), new Vector2(80, 128), new Color(214, 160, 40, 220));
-        Picture(bounty, "Quarry", IntroArt.Quarry, new Vector2(0.5f, 0), new Vector2(300, 204), new Vector2(0, 16));
+        delivery.Add(Picture(bounty, "Quarry", null, new Vector2(0.5f, 0), new Vector2(300, 204), new Vector2(0, 16)), () => IntroArt.Quarry);
         UiParts.Label(bounty, "Reward", "+ COINS", 40, GoldText, TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 1), new Vector2(300, 48), new Vector2(0, -44))).Shadow = Shadow;
         UiParts.Label(bounty, "PerKill", "for every kill", 20, Muted, TextAlignment.Center,
@@ -89,7 +105,8 @@ public static class IntroScene
             var row = i / 3;
             var offset = new Vector2(460 + column * (cardW + gap), 128 + row * (cardH + gap - 12));
             var card = CardAt(panel, "Weapon" + i, Vector2.Zero, new Vector2(cardW, cardH - 12), offset, i == 0 ? Go : CardEdge);
-            Picture(card, "Icon", IntroArt.WeaponIcon(i), new Vector2(0.5f, 0), new Vector2(196, 70), new Vector2(0, 22));
+            var weapon = i;
+            delivery.Add(Picture(card, "Icon", null, new Vector2(0.5f, 0), new Vector2(196, 70), new Vector2(0, 22)), () => IntroArt.WeaponIcon(weapon));
             UiParts.Element(card, "Line", new Vector2(0.5f, 1), new Vector2(cardW - 40, 2), new Vector2(0, -58)).Paint(new Color(120, 150, 90, 90), blocksPointer: false);
             if (i == 0)
             {
@@ -102,7 +119,7 @@ public static class IntroScene
             var start = -(i - 1) * coin / 2;
             for (var k = 0; k < i; k++)
             {
-                Picture(card, "Coin", IntroArt.CoinIcon, new Vector2(0.5f, 1), new Vector2(24, 24), new Vector2(start + k * coin, -22));
+                delivery.Add(Picture(card, "Coin", null, new Vector2(0.5f, 1), new Vector2(24, 24), new Vector2(start + k * coin, -22)), () => IntroArt.CoinIcon);
             }
         }
     }

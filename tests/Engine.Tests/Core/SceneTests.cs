@@ -42,6 +42,23 @@ public class SceneTests
     }
 
     [Fact]
+    public void Work_ahead_of_a_load_runs_only_for_the_scene_it_was_given_to_and_reads_the_store_it_is_handed()
+    {
+        var seen = new List<(string, int)>();
+        var catalog = new SceneCatalog().Register("intro", 0, _ => { }).Register("menu", 1, _ => { })
+            .PrepareAhead("intro", store => seen.Add(("intro", store.ReadInt("firsttime", -1))));
+        using var store = IntStore.InMemory();
+        store.WriteInt("firsttime", 1);
+        catalog.BeginPreparing("menu", store);
+        Assert.Empty(seen);
+        catalog.BeginPreparing("intro", store);
+        Assert.Equal([("intro", 1)], seen);
+        Assert.Equal("menu", catalog.NameOf(1));
+        Assert.Null(catalog.NameOf(7));
+        Assert.Throws<ArgumentException>(() => catalog.PrepareAhead("boot", _ => { }));
+    }
+
+    [Fact]
     public void A_background_load_builds_over_several_frames_with_rising_progress_while_the_old_scene_runs()
     {
         var catalog = new SceneCatalog().Register("old", 0, Marker("o")).Register("new", 1, Slow);

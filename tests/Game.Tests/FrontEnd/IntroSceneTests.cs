@@ -47,6 +47,22 @@ public sealed class IntroSceneTests
         Assert.Contains(IntroScene.Captions[picture - 1], texts);
         Assert.Equal([$"{picture}/5"], texts.Where(t => t.EndsWith("/5", StringComparison.Ordinal)));
         Assert.Equal(0, SettingsStore.ReadInt("firsttime", 0));
+        // The later paintings are made in the background; whichever is on screen has its picture, and so do the shop's.
+        var shown = pictures[picture - 1];
+        Assert.NotNull(shown.GetComponent<Image>()!.Sprite);
+        var icons = Descendants(shown).Where(o => o.Name is "Quarry" or "Icon" or "Coin").ToList();
+        Assert.Equal(picture == 4 ? 1 + 6 + 15 : 0, icons.Count);
+        Assert.All(icons, o => Assert.NotNull(o.GetComponent<Image>()!.Sprite));
+    }
+
+    private static IEnumerable<GameObject> Descendants(GameObject o)
+    {
+        for (var i = 0; i < o.ChildCount; i++)
+        {
+            var child = o.GetChild(i);
+            yield return child;
+            foreach (var d in Descendants(child)) yield return d;
+        }
     }
 
     [Fact]

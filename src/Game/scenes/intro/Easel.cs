@@ -6,7 +6,7 @@ namespace PrimevalHunt.Scenes;
 /// <summary>
 /// A small painter for the front end's pictures: filled shapes with smooth edges, gradients and soft glows laid over
 /// one another, then handed over as a sprite. Shapes are given in design pixels and scaled to the easel's size. The
-/// whole-picture passes share their rows out over the machine's cores; one easel is still painted by one caller.
+/// whole-picture passes share their rows out over the machine's cores; filled shapes are shared out in bands of rows; one easel is still painted by one caller.
 /// </summary>
 internal sealed class Easel
 {
@@ -14,9 +14,6 @@ internal sealed class Easel
 
     private readonly Vector4[] _px;
     private readonly float _scale;
-    private readonly float[] _cover;
-    private readonly float[] _run;
-    private readonly List<(float X, int Dir)> _crossings = [];
 
     public Easel(int width, int height, float designWidth)
     {
@@ -24,8 +21,7 @@ internal sealed class Easel
         Height = height;
         _scale = width / designWidth;
         _px = new Vector4[width * height];
-        _cover = new float[width + 2];
-        _run = new float[width + 2];
+        _scratch = new Scratch(width);
     }
 
     public int Width { get; }
@@ -109,8 +105,42 @@ internal sealed class Easel
         edges.Sort((p, q) => p.Top.Y.CompareTo(q.Top.Y));
         var row0 = Math.Max(0, (int)MathF.Floor(edges[0].Top.Y));
         var row1 = Math.Min(Height - 1, (int)MathF.Ceiling(edges.Max(e => e.Bottom.Y)));
-        var active = new List<Edge>();
+        if (row1 < row0) return;
+        // Every row is worked out from the edges alone, so bands of rows can be filled side by side.
+        var bands = (row1 - row0) / BandRows + 1;
+        if (bands == 1)
+        {
+            FillRows(edges, row0, row1, solid, paint, _scratch);
+            return;
+        }
+        Parallel.For(0, bands, () => new Scratch(Width), (band, _, scratch) =>
+        {
+            var from = row0 + band * BandRows;
+            FillRows(edges, from, Math.Min(row1, from + BandRows - 1), solid, paint, scratch);
+            return scratch;
+        }, _ => { });
+    }
+
+    private const int BandRows = 24;
+
+    private readonly Scratch _scratch;
+
+    // A band's own running cover, run sums and edge crossings.
+    private sealed class Scratch(int width)
+    {
+        public readonly float[] Cover = new float[width + 2];
+        public readonly float[] Run = new float[width + 2];
+        public readonly List<(float X, int Dir)> Crossings = [];
+        public readonly List<Edge> Active = [];
+    }
+
+    private void FillRows(List<Edge> edges, int row0, int row1, Color solid, Func<float, float, Color>? paint, Scratch scratch)
+    {
+        var (cover, runs, crossings, active) = (scratch.Cover, scratch.Run, scratch.Crossings, scratch.Active);
+        active.Clear();
         var next = 0;
+        // Edges wholly above the band are passed over.
+        while (next < edges.Count && edges[next].Top.Y < row0 + 1 && edges[next].Bottom.Y <= row0) next++;
         for (var y = row0; y <= row1; y++)
         {
             // Only the edges that reach into this row are looked at.
@@ -121,35 +151,35 @@ internal sealed class Easel
             for (var s = 0; s < SubRows; s++)
             {
                 var sy = y + (s + 0.5f) / SubRows;
-                _crossings.Clear();
+                crossings.Clear();
                 foreach (var e in active)
                 {
                     if (sy < e.Top.Y || sy >= e.Bottom.Y) continue;
-                    _crossings.Add((e.Top.X + (sy - e.Top.Y) * e.Slope, e.Dir));
+                    crossings.Add((e.Top.X + (sy - e.Top.Y) * e.Slope, e.Dir));
                 }
-                if (_crossings.Count < 2) continue;
-                _crossings.Sort((p, q) => p.X.CompareTo(q.X));
+                if (crossings.Count < 2) continue;
+                crossings.Sort((p, q) => p.X.CompareTo(q.X));
                 var winding = 0;
                 var start = 0f;
-                foreach (var (x, dir) in _crossings)
+                foreach (var (x, dir) in crossings)
                 {
                     var was = winding;
                     winding += dir;
                     if (was <= 0 && winding > 0) start = x;
-                    else if (was > 0 && winding <= 0) Span(start, x, ref lo, ref hi);
+                    else if (was > 0 && winding <= 0) Span(cover, runs, start, x, ref lo, ref hi);
                 }
             }
             var fixedColor = ToVector(solid);
             var run = 0f;
             for (var x = lo; x <= hi; x++)
             {
-                run += _run[x];
-                _run[x] = 0;
-                var cover = MathF.Min(1, _cover[x] + run);
-                _cover[x] = 0;
-                if (cover <= 0) continue;
+                run += runs[x];
+                runs[x] = 0;
+                var covered = MathF.Min(1, cover[x] + run);
+                cover[x] = 0;
+                if (covered <= 0) continue;
                 var color = paint is null ? fixedColor : ToVector(paint((x + 0.5f) / _scale, (y + 0.5f) / _scale));
-                Over(y * Width + x, color, cover * color.W);
+                Over(y * Width + x, color, covered * color.W);
             }
         }
     }
@@ -205,7 +235,7 @@ internal sealed class Easel
 
     // Adds one sub-row's span to the row's cover: the end pixels partly, the run between them through _run, a
     // running sum that the row's composite adds up, so a wide span costs no more than a narrow one.
-    private void Span(float x0, float x1, ref int lo, ref int hi)
+    private void Span(float[] cover, float[] runs, float x0, float x1, ref int lo, ref int hi)
     {
         x0 = Math.Clamp(x0, 0, Width);
         x1 = Math.Clamp(x1, 0, Width);
@@ -215,14 +245,14 @@ internal sealed class Easel
         var last = Math.Min(Width - 1, (int)x1);
         if (first == last)
         {
-            _cover[first] += (x1 - x0) * weight;
+            cover[first] += (x1 - x0) * weight;
         }
         else
         {
-            _cover[first] += (first + 1 - x0) * weight;
-            _cover[last] += (x1 - last) * weight;
-            _run[first + 1] += weight;
-            _run[last] -= weight;
+            cover[first] += (first + 1 - x0) * weight;
+            cover[last] += (x1 - last) * weight;
+            runs[first + 1] += weight;
+            runs[last] -= weight;
         }
         lo = Math.Min(lo, first);
         hi = Math.Max(hi, last);

@@ -22,10 +22,13 @@ internal static class IntroArt
     private static readonly Lazy<Sprite> CoinArt = new(PaintCoinIcon);
     private static readonly Lazy<Sprite> QuarryArt = new(PaintQuarry);
 
-    /// <summary>Paints everything the intro shows, side by side on the machine's cores; each painting is its own.</summary>
-    public static void PaintAll() => Parallel.Invoke(
-        () => _ = Valley, () => _ = Raid, () => _ = Arrival, () => _ = Shop, () => _ = Title,
-        () => _ = WeaponArt.Value, () => _ = CoinIcon, () => _ = Quarry);
+    /// <summary>
+    /// Paints what the intro shows after its first picture, side by side on the machine's cores and behind the
+    /// caller's back: the first picture is all the first frame needs.
+    /// </summary>
+    public static Task PaintRestInBackground() => Task.Run(() => Parallel.Invoke(
+        () => _ = Raid, () => _ = Arrival, () => _ = Shop, () => _ = Title,
+        () => _ = WeaponArt.Value, () => _ = CoinIcon, () => _ = Quarry));
 
     public static Sprite Valley => ValleyArt.Value;
     public static Sprite Raid => RaidArt.Value;

@@ -65,7 +65,7 @@ internal static class MenuStyle
         return text;
     }
 
-    public static Image Picture(GameObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    public static Image Picture(GameObject parent, string name, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2 offset = default)
     {
         var o = UiParts.Element(parent, name, anchor, size, offset);
         return o.AddComponent(new Image { Sprite = sprite, Color = Color.White, RaycastTarget = false, PreserveAspect = true });
