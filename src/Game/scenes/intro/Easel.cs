@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using PrimevalHunt.Engine;
 
@@ -8,7 +9,7 @@ namespace PrimevalHunt.Scenes;
 /// one another, then handed over as a sprite. Shapes are given in design pixels and scaled to the easel's size. The
 /// whole-picture passes share their rows out over the machine's cores; filled shapes are shared out in bands of rows; one easel is still painted by one caller.
 /// </summary>
-internal sealed class Easel
+internal sealed class Easel : IDisposable
 {
     private const int SubRows = 4;
 
@@ -20,7 +21,9 @@ internal sealed class Easel
         Width = width;
         Height = height;
         _scale = width / designWidth;
-        _px = new Vector4[width * height];
+        // Paintings come one after another; each borrows the last one's canvas instead of holding its own.
+        _px = ArrayPool<Vector4>.Shared.Rent(width * height);
+        Array.Clear(_px, 0, width * height);
         _scratch = new Scratch(width);
     }
 
@@ -187,7 +190,7 @@ internal sealed class Easel
     /// <summary>The picture as a sprite, lightly dithered so wide gradients do not band.</summary>
     public Sprite ToSprite(string name)
     {
-        var pixels = new Color[_px.Length];
+        var pixels = new Color[Width * Height];
         Parallel.For(0, Height, y =>
         {
             for (var i = y * Width; i < (y + 1) * Width; i++)
@@ -199,6 +202,8 @@ internal sealed class Easel
         });
         return new Sprite(name, Width, Height, pixels);
     }
+
+    public void Dispose() => ArrayPool<Vector4>.Shared.Return(_px);
 
     /// <summary>Colour at <paramref name="t"/> along gradient stops sorted by position.</summary>
     private static Vector4 Sample((float At, Color Color)[] stops, float t)

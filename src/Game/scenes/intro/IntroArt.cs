@@ -23,12 +23,20 @@ internal static class IntroArt
     private static readonly Lazy<Sprite> QuarryArt = new(PaintQuarry);
 
     /// <summary>
-    /// Paints what the intro shows after its first picture, side by side on the machine's cores and behind the
-    /// caller's back: the first picture is all the first frame needs.
+    /// Paints what the intro shows after its first picture, behind the caller's back: the first picture is all the
+    /// first frame needs. One painting at a time (each shares its own work out over the cores), so only one easel's
+    /// worth of memory is held at once; all are done long before the second picture is due.
     /// </summary>
-    public static Task PaintRestInBackground() => Task.Run(() => Parallel.Invoke(
-        () => _ = Raid, () => _ = Arrival, () => _ = Shop, () => _ = Title,
-        () => _ = WeaponArt.Value, () => _ = CoinIcon, () => _ = Quarry));
+    public static Task PaintRestInBackground() => Task.Run(() =>
+    {
+        _ = Raid;
+        _ = Arrival;
+        _ = Shop;
+        _ = Title;
+        _ = WeaponArt.Value;
+        _ = CoinIcon;
+        _ = Quarry;
+    });
 
     public static Sprite Valley => ValleyArt.Value;
     public static Sprite Raid => RaidArt.Value;
@@ -54,7 +62,7 @@ internal static class IntroArt
     // Dawn over the hidden valley: the volcano smoking, the herd of long-necks grazing by the lake.
     private static Sprite PaintValley()
     {
-        var e = NewEasel();
+        using var e = NewEasel();
         e.VerticalGradient((0f, C(22, 34, 62)), (0.28f, C(58, 70, 112)), (0.46f, C(170, 112, 116)), (0.58f, C(240, 164, 112)), (0.66f, C(255, 206, 148)));
         var sun = V(850, 404);
         e.Glow(sun, 560, C(255, 160, 100), 0.42f);
@@ -96,7 +104,7 @@ internal static class IntroArt
     // Night at a ranger camp: the fence down, the tower knocked askew, fire behind and raptors pouring through.
     private static Sprite PaintRaid()
     {
-        var e = NewEasel();
+        using var e = NewEasel();
         e.VerticalGradient((0f, C(12, 10, 24)), (0.4f, C(42, 18, 34)), (0.62f, C(130, 44, 36)), (0.74f, C(224, 100, 46)), (0.8f, C(244, 150, 70)));
         e.Glow(V(206, 124), 110, C(120, 110, 140), 0.25f);
         e.Fill(new Shape().Circle(V(210, 120), 30).Circle(V(224, 110), 28, hole: true), C(236, 226, 206));
@@ -130,7 +138,7 @@ internal static class IntroArt
     // Morning on the ridge above the valley: the hunter has come, the herd grazes far below.
     private static Sprite PaintArrival()
     {
-        var e = NewEasel();
+        using var e = NewEasel();
         e.VerticalGradient((0f, C(36, 64, 98)), (0.34f, C(98, 128, 150)), (0.56f, C(214, 178, 132)), (0.7f, C(252, 206, 140)));
         var sun = V(300, 330);
         e.Glow(sun, 640, C(255, 180, 110), 0.38f);
@@ -165,7 +173,7 @@ internal static class IntroArt
     // The hunter's shop: lamplight on a plank wall.
     private static Sprite PaintShop()
     {
-        var e = NewEasel();
+        using var e = NewEasel();
         e.VerticalGradient((0f, C(40, 30, 22)), (1f, C(22, 18, 14)));
         e.Shade((x, y, p) =>
         {
@@ -196,7 +204,7 @@ internal static class IntroArt
     // Dusk: the volcano awake, the tyrant roaring on its rock, the hunter waiting below.
     private static (Sprite, Sprite) PaintTitle()
     {
-        var e = NewEasel();
+        using var e = NewEasel();
         e.VerticalGradient((0f, C(16, 18, 40)), (0.36f, C(62, 36, 70)), (0.58f, C(190, 74, 60)), (0.7f, C(250, 148, 78)));
         var sun = V(640, 500);
         e.Glow(sun, 700, C(255, 120, 60), 0.4f);
@@ -225,7 +233,7 @@ internal static class IntroArt
 
     private static Sprite PaintWeapon(int index)
     {
-        var e = new Easel(400, 140, 200);
+        using var e = new Easel(400, 140, 200);
         e.Fill(Weapon(index).FittedTo(V(100, 35), V(190, 62)), (x, y) =>
         {
             // Light from above: the top edge brighter.
@@ -237,14 +245,14 @@ internal static class IntroArt
 
     private static Sprite PaintCoinIcon()
     {
-        var e = new Easel(96, 96, 96);
+        using var e = new Easel(96, 96, 96);
         Coin(e, V(48, 48), 44, upright: true);
         return e.ToSprite("coin");
     }
 
     private static Sprite PaintQuarry()
     {
-        var e = new Easel(440, 300, 220);
+        using var e = new Easel(440, 300, 220);
         e.Fill(Raptor().Transformed(At(118, 118, 1.15f)), C(200, 206, 190));
         var red = C(230, 80, 60);
         var ring = new Shape().Circle(V(140, 72), 40).Circle(V(140, 72), 37, hole: true);
