@@ -11,6 +11,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "all") return AllCommand.Run(args[1..], _ => []);
+        if (args.Length > 0 && args[0] == "all-window") return AllCommand.WindowChild(args[1..]);
+        if (args.Length > 0 && args[0] == "compare") return AllCommand.Compare(args[1..]);
         if (args.Length > 0 && args[0] == "frames") return FrameHarness.Run(args[1..]);
         if (args.Length > 0 && args[0] == "show") return DesktopApp.Run(["--scene", HeavyScene.Name, .. args[1..]], HeavyScene.Register(new()));
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);

@@ -18,10 +18,14 @@ public static class FrameHarness
     public static int Run(string[] args)
     {
         if (args.Length > 0 && args[0] == "child-engine") return EngineRun.Measure(Warmup, Measured);
-        if (args.Length > 0 && args[0] == "child-bare") return BareLoop.Measure(Warmup, Measured);
-        if (args.Length > 1 && args[0] == "child-level") return EngineRun.MeasureLevel(int.Parse(args[1], CultureInfo.InvariantCulture), Warmup, Measured);
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return UnderXvfb(args);
-        if (args.Length > 0 && args[0] == "levels") return Levels(args.Length > 1 ? args[1..] : ["1", "15", "30"]);
+        if (args.Length > 0 && args[0] == "child-bare") return BareLoop.Measure(BareLoop.Capture(HeavyScene.Register(new()), HeavyScene.Name, null, 1, null), Warmup, Measured);
+        if (args.Length > 1 && args[0] == "child-scene") return EngineRun.MeasureScene(WindowScenes.Find(args[1]), SceneWarmup, SceneMeasured);
+        if (args.Length > 1 && args[0] == "child-bare-scene")
+        {
+            var entry = WindowScenes.Find(args[1]);
+            return BareLoop.Measure(BareLoop.Capture(WindowScenes.Catalog(), entry.Scene, entry.Level, SceneWarmup, Platform.AdSdk.AdProfile.Test), Warmup, Measured);
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return UnderXvfb(["frames", .. args]);
 
         var engine = new List<FrameSample>();
         var bare = new List<FrameSample>();
@@ -30,7 +34,7 @@ public static class FrameHarness
         {
             engine.Add(Child("child-engine"));
             bare.Add(Child("child-bare"));
-            startups.Add(Startup());
+            startups.Add(Startup([], null, self: true));
         }
         var engineMedian = Median(engine.Select(s => s.MedianMs));
         var bareMedian = Median(bare.Select(s => s.MedianMs));
@@ -69,26 +73,56 @@ public static class FrameHarness
         return 0;
     }
 
-    // The level scene in play, a few rounds per level: median and 95th percentile of the round medians.
-    private static int Levels(string[] levels)
+    private const int SceneWarmup = 90;
+    private const int SceneMeasured = 420;
+
+    /// <summary>
+    /// Every scene of the real game in the window, the program against the bare library drawing the same meshes,
+    /// alternated in fresh processes; then the time from process start to the first frame and the peak memory.
+    /// Needs a display (the caller provides one).
+    /// </summary>
+    public static List<BenchRow> WindowRows(int rounds, Action<string> progress)
     {
-        Console.WriteLine("| Level | Program frame, median | p95 | Draw calls | Triangles | Bytes per frame |");
-        Console.WriteLine("|---|---|---|---|---|---|");
-        foreach (var level in levels)
+        var rows = new List<BenchRow>();
+        var peak = 0.0;
+        foreach (var entry in WindowScenes.All)
         {
-            var runs = Enumerable.Range(0, 3).Select(_ => Child("child-level", level)).ToList();
-            var median = Median(runs.Select(r => r.MedianMs));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {level} | {median:F2} ms ({1000 / median:F0} fps) | {Median(runs.Select(r => r.P95Ms)):F2} ms | {runs[0].DrawCalls} | {runs[0].Triangles:N0} | {Median(runs.Select(r => r.BytesPerFrame ?? double.NaN)):F0} |"));
+            var label = entry.Label.Replace(' ', '-');
+            var program = new List<FrameSample>();
+            var bare = new List<FrameSample>();
+            for (var round = 0; round < rounds; round++)
+            {
+                program.Add(Child("child-scene", label));
+                bare.Add(Child("child-bare-scene", label));
+            }
+            var median = Median(program.Select(s => s.MedianMs));
+            var bareMedian = Median(bare.Select(s => s.MedianMs));
+            peak = Math.Max(peak, program.Max(s => s.PeakMb));
+            var note = string.Create(CultureInfo.InvariantCulture, $"{1000 / median:F0} fps; {program[0].DrawCalls} draws, {program[0].Triangles:N0} triangles; bare {bareMedian:F2} ms, {bare[0].Triangles:N0} triangles");
+            rows.Add(new BenchRow("window", $"{entry.Label}: frame, median", median, "ms", 1000 / 60.0, note));
+            rows.Add(new BenchRow("window", $"{entry.Label}: frame, 95th percentile", Median(program.Select(s => s.P95Ms)), "ms", 25));
+            rows.Add(new BenchRow("window", $"{entry.Label}: program / bare library", median / bareMedian, "x", 1.15));
+            rows.Add(new BenchRow("window", $"{entry.Label}: managed bytes per frame", Median(program.Select(s => s.BytesPerFrame ?? double.NaN)), "B"));
+            progress(string.Create(CultureInfo.InvariantCulture, $"{entry.Label}: {median:F2} ms ({note})"));
         }
-        return 0;
+        var first = new List<double>();
+        var returning = new List<double>();
+        for (var round = 0; round < Math.Max(3, rounds); round++)
+        {
+            first.Add(Startup([], null, self: false));
+            returning.Add(Startup([], """{"firstopen": 1, "firsttime": 1}""", self: false));
+        }
+        rows.Add(new BenchRow("start-up", "process start to first frame, first launch", Median(first), "ms", 1000));
+        rows.Add(new BenchRow("start-up", "process start to first frame, returning player", Median(returning), "ms", 1000));
+        rows.Add(new BenchRow("memory", "peak resident memory, largest scene run", peak, "MB", 250));
+        return rows;
     }
 
     private static FrameSample Child(params string[] mode)
     {
         var output = RunSelf(["frames", .. mode]);
         var line = output.Split('\n').LastOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal))
-            ?? throw new InvalidOperationException($"The {mode} run printed no result:\n{output}");
+            ?? throw new InvalidOperationException($"The {string.Join(' ', mode)} run printed no result:\n{output}");
         var f = line["RESULT ".Length..].Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
         var allocated = output.Split('\n').FirstOrDefault(l => l.StartsWith("ALLOCATED ", StringComparison.Ordinal)) is { } a
             ? double.Parse(a["ALLOCATED ".Length..], CultureInfo.InvariantCulture)
@@ -96,17 +130,33 @@ public static class FrameHarness
         return new FrameSample(f[0], f[1], (int)f[2], (int)f[3], f[4], allocated);
     }
 
-    // The real program on the heavy field for one frame; it reports how long after its start the frame was shown.
-    private static double Startup()
+    // One frame of a program on a fresh data folder (holding `settings` when given); it reports how long after its
+    // start the frame was shown. Either the benchmark itself (for its own scenes) or the game's own program.
+    private static double Startup(string[] args, string? settings, bool self)
     {
         var data = Directory.CreateTempSubdirectory("ph-bench-").FullName;
-        var output = RunSelf(["show", "--frames", "1", "--data-dir", data]);
+        if (settings is not null) File.WriteAllText(Path.Combine(data, "settings.json"), settings);
+        string[] run = [.. args, "--frames", "1", "--data-dir", data];
+        var output = self ? RunSelf(["show", .. run]) : RunGame(run);
         Directory.Delete(data, true);
         const string marker = "first frame shown ";
         var line = output.Split('\n').FirstOrDefault(l => l.Contains(marker, StringComparison.Ordinal))
             ?? throw new InvalidOperationException($"The start-up run printed no first-frame line:\n{output}");
         var at = line.IndexOf(marker, StringComparison.Ordinal) + marker.Length;
         return double.Parse(line[at..line.IndexOf(" ms", at, StringComparison.Ordinal)], CultureInfo.InvariantCulture);
+    }
+
+    // The game's program as built beside the benchmark.
+    private static string RunGame(string[] args)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "PrimevalHunt.Desktop");
+        var start = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return stdout + "\n" + stderr.Result;
     }
 
     private static string RunSelf(string[] args)
@@ -122,12 +172,12 @@ public static class FrameHarness
         return stdout + "\n" + stderr.Result;
     }
 
-    private static int UnderXvfb(string[] args)
+    /// <summary>Runs the benchmark again with these arguments under a virtual display.</summary>
+    public static int UnderXvfb(string[] args)
     {
         var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", Environment.ProcessPath! }) start.ArgumentList.Add(a);
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(FrameHarness).Assembly.Location);
-        start.ArgumentList.Add("frames");
         foreach (var a in args) start.ArgumentList.Add(a);
         try
         {
