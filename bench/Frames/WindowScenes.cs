@@ -28,9 +28,17 @@ public static class WindowScenes
         new("GP level 30", GameplayScene.Name, 30),
     ];
 
-    public static Entry Find(string label) =>
-        All.FirstOrDefault(e => string.Equals(e.Label.Replace(' ', '-'), label, StringComparison.OrdinalIgnoreCase))
-        ?? throw new ArgumentException($"No window scene '{label}' (known: {string.Join(", ", All.Select(e => e.Label.Replace(' ', '-')))}).");
+    /// <summary>An entry by its label with dashes for spaces; any level can be asked for as "GP-level-N".</summary>
+    public static Entry Find(string label)
+    {
+        if (All.FirstOrDefault(e => string.Equals(e.Label.Replace(' ', '-'), label, StringComparison.OrdinalIgnoreCase)) is { } entry) return entry;
+        const string level = "GP-level-";
+        if (label.StartsWith(level, StringComparison.OrdinalIgnoreCase) && int.TryParse(label[level.Length..], CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= 30)
+        {
+            return new Entry($"GP level {n}", GameplayScene.Name, n);
+        }
+        throw new ArgumentException($"No window scene '{label}' (known: {string.Join(", ", All.Select(e => e.Label.Replace(' ', '-')))}, GP-level-N).");
+    }
 
     /// <summary>The game's own catalog, with play started in the level scene as a player would start it.</summary>
     public static SceneCatalog Catalog()

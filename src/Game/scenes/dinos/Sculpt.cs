@@ -21,7 +21,7 @@ internal sealed class Sculpt
     /// When each coarser level takes over (radius of the part on screen, in pixels), and which pieces it leaves out:
     /// those smaller than this share of the part's biggest piece (eyes, teeth and claws vanish first).
     /// </summary>
-    private static readonly (float BelowPixels, float DropUnder)[] Levels = [(28f, 0.08f), (9f, 0.2f)];
+    private static readonly (float BelowPixels, float DropUnder)[] Levels = [(36f, 0.08f), (12f, 0.2f)];
 
     private readonly List<(Mesh[] Mesh, Matrix4x4 Place, Func<Vector3, Vector3, Color> Paint)> _pieces = [];
     private readonly Coat _coat;

@@ -22,7 +22,7 @@ internal sealed class Flora
     private readonly Mesh _tuft = Mesh.Sphere(5, 3);
 
     // What each primitive becomes on a plant seen from afar, and from how small on screen (radius in pixels).
-    private const float FarPixels = 45f;
+    private const float FarPixels = 60f;
     private readonly Dictionary<Mesh, Mesh> _far;
 
     public Flora()

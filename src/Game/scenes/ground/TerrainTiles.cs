@@ -15,7 +15,7 @@ internal static class TerrainTiles
     public const int TilesAcross = 8;
 
     // Interior spacing (in samples) of the coarser versions, and from how far away each is used.
-    private static readonly (int Step, float FromMetres)[] Coarser = [(4, 35f), (8, 100f)];
+    private static readonly (int Step, float FromMetres)[] Coarser = [(4, 30f), (8, 80f)];
 
     // Pixels per radian at 720 lines with the hunter's 65° view: turns those distances into on-screen sizes.
     private const float ReferencePixelsPerRadian = 565f;
