@@ -7,8 +7,15 @@ namespace PrimevalHunt.Engine;
 /// </summary>
 public sealed class Animator : Component
 {
-    [NotCopied] private readonly Dictionary<string, bool> _parameters = new(StringComparer.Ordinal);
+    // A handful of parameters, set several times a frame by every animal: a short list searched by reference first
+    // (callers pass the same string constants) beats hashing the name each time.
+    [NotCopied] private string[] _names = [];
+    [NotCopied] private bool[] _values = [];
+    [NotCopied] private int _count;
     [NotCopied] private string? _state;
+    [NotCopied] private AnimationClip? _clip;
+    [NotCopied] private AnimatorController? _clipController;
+    [NotCopied] private string? _clipState;
     [NotCopied] private float _time;
     [NotCopied] private float _previousTime;
     [NotCopied] private float _fade = 1f;
@@ -22,15 +29,59 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value)
     {
         ArgumentNullException.ThrowIfNull(name);
-        _parameters[name] = value;
+        var slot = Slot(name);
+        if (slot >= 0)
+        {
+            _values[slot] = value;
+            return;
+        }
+        if (_count == _names.Length)
+        {
+            var size = Math.Max(4, _count * 2);
+            Array.Resize(ref _names, size);
+            Array.Resize(ref _values, size);
+        }
+        _names[_count] = name;
+        _values[_count++] = value;
     }
 
-    public bool GetBool(string name) => _parameters.TryGetValue(name, out var v) && v;
+    public bool GetBool(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var slot = Slot(name);
+        return slot >= 0 && _values[slot];
+    }
+
+    private int Slot(string name)
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            if (ReferenceEquals(_names[i], name)) return i;
+        }
+        for (var i = 0; i < _count; i++)
+        {
+            if (string.Equals(_names[i], name, StringComparison.Ordinal)) return i;
+        }
+        return -1;
+    }
 
     /// <summary>The state playing (evaluated after every frame's updates), or null before the first frame.</summary>
     public string? CurrentState => _state;
 
-    public AnimationClip? CurrentClip => _state is not null && Controller is { } c ? c.States[_state] : null;
+    public AnimationClip? CurrentClip => _state is not null && Controller is { } c ? ClipOf(c, _state) : null;
+
+    // States are only ever added to a controller, never replaced, so a state's clip stays the same while the
+    // controller does; looked up once per state rather than on every read.
+    private AnimationClip ClipOf(AnimatorController controller, string state)
+    {
+        if (_clip is null || !ReferenceEquals(_clipController, controller) || !ReferenceEquals(_clipState, state))
+        {
+            _clip = controller.States[state];
+            _clipController = controller;
+            _clipState = state;
+        }
+        return _clip;
+    }
 
     /// <summary>Seconds into the current state.</summary>
     public float StateTime => _time;
@@ -59,7 +110,7 @@ public sealed class Animator : Component
             _time = 0f;
             entering = true;
         }
-        var clip = controller.States[next];
+        var clip = ClipOf(controller, _state!);
         var step = Math.Max(0f, dt * Speed);
         if (_fade < 1f) _fade = Math.Min(1f, _fade + step / controller.CrossFade);
         _previousTime += step;

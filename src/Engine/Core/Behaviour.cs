@@ -18,7 +18,8 @@ public abstract class Behaviour : Component
 {
     internal bool Started;
     internal bool StartQueued;
-    internal BehaviourTraits Traits => BehaviourTraits.Of(GetType());
+    private BehaviourTraits? _traits;
+    internal BehaviourTraits Traits => _traits ??= BehaviourTraits.Of(GetType());
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

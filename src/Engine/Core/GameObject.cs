@@ -50,6 +50,23 @@ public sealed class GameObject
     /// <summary>True while the object's destruction is under way (hooks running): it can no longer be found.</summary>
     internal bool Dying;
 
+    /// <summary>Registered behaviours on this object with trigger hooks, so contacts skip objects nobody listens on.</summary>
+    internal int TriggerReceivers;
+
+    // The last two physics steps at which the object had contact listeners.
+    private int _heardStep;
+    private int _heardBefore;
+
+    internal void MarkHeard(int step)
+    {
+        if (_heardStep == step) return;
+        _heardBefore = _heardStep;
+        _heardStep = step;
+    }
+
+    /// <summary>True when the object had listeners at physics step <paramref name="step"/>, asked during step <paramref name="current"/>.</summary>
+    internal bool WasHeardAt(int step, int current) => (_heardStep == current ? _heardBefore : _heardStep) == step;
+
     public string Tag
     {
         get => _tag;

@@ -225,6 +225,7 @@ internal sealed class World
         var should = c.Enabled && o.ActiveInHierarchy && !o.Dying && !c.IsDestroyed && o.World == this && c.Awoken;
         if (should == c.Registered) return;
         c.Registered = should;
+        if (c is Behaviour { Traits.HasTriggers: true }) o.TriggerReceivers += should ? 1 : -1;
         if (should)
         {
             Registry.Add(c);

@@ -17,6 +17,10 @@ public sealed class NavAgent : Component
     [NotCopied] internal float Speed0;
     [NotCopied] private Vector3 _destination;
     [NotCopied] private bool _hasDestination;
+    [NotCopied] private HeightField? _floorField;
+    [NotCopied] private int _floorVersion;
+    [NotCopied] private Vector2 _floorAt;
+    [NotCopied] private float _floor;
 
     /// <summary>Top speed in world units per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -113,6 +117,19 @@ public sealed class NavAgent : Component
     }
 
     internal static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    /// <summary>The ground height at (x, z); an agent standing still reads the same spot every frame, so it is kept.</summary>
+    internal float FloorOn(HeightField ground, float x, float z)
+    {
+        if (!ReferenceEquals(ground, _floorField) || ground.Version != _floorVersion || x != _floorAt.X || z != _floorAt.Y)
+        {
+            _floorField = ground;
+            _floorVersion = ground.Version;
+            _floorAt = new Vector2(x, z);
+            _floor = ground.SampleHeight(x, z);
+        }
+        return _floor;
+    }
 
     internal override void EngineEnable()
     {

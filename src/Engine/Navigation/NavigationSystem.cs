@@ -149,7 +149,7 @@ internal sealed class NavigationSystem(World world)
             agent.CornerIndex++;
         }
 
-        var floor = ground?.SampleHeight(next.X, next.Z) ?? grid?.GroundHeight(next.X, next.Z) ?? next.Y - agent.BaseOffset;
+        var floor = ground is not null ? agent.FloorOn(ground, next.X, next.Z) : grid?.GroundHeight(next.X, next.Z) ?? next.Y - agent.BaseOffset;
         next.Y = floor + agent.BaseOffset;
         agent.Velocity = dt > 0 ? (next - position) / dt : Vector3.Zero;
         t.Position = next;

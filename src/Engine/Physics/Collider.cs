@@ -5,7 +5,8 @@ namespace PrimevalHunt.Engine;
 /// <summary>
 /// A collision volume on an object, placed by the object's transform. A trigger reports contacts to the behaviours
 /// of both objects and never blocks; a solid collider blocks characters and rays. Colliders on static objects
-/// (<see cref="GameObject.IsStatic"/>) are indexed once and must not move; all others are tracked every physics step.
+/// (<see cref="GameObject.IsStatic"/>) are indexed once and must not move or change; all others are tracked every physics
+/// step.
 /// Contacts are reported between two colliders when at least one is a trigger and at least one is not static.
 /// </summary>
 public abstract class Collider : Component
@@ -14,6 +15,9 @@ public abstract class Collider : Component
     private bool _isTrigger;
     [NotCopied] internal readonly int Id = Interlocked.Increment(ref _nextId);
     [NotCopied] internal PhysicsWorld? RegisteredIn;
+    [NotCopied] internal ContactPlacement Placement;
+    [NotCopied] internal ContactPlacement PreviousPlacement;
+    [NotCopied] internal SceneryContacts? Scenery;
 
     /// <summary>True for a volume that only reports contacts.</summary>
     public bool IsTrigger

@@ -6,7 +6,8 @@ namespace PrimevalHunt.Engine;
 /// <summary>
 /// Colliders of the running world. Static colliders sit in grids rebuilt only when the set changes; the rest are
 /// read fresh every step. A step finds the overlapping pairs that involve a trigger and a non-static collider and
-/// reports them: enter on the first step of an overlap, stay on every later step while it lasts.
+/// reports them (see <see cref="TriggerContacts"/>): enter on the first step of an overlap, stay on every later step
+/// while it lasts.
 /// </summary>
 internal sealed class PhysicsWorld(World world)
 {
@@ -14,19 +15,16 @@ internal sealed class PhysicsWorld(World world)
 
     private readonly List<Collider> _all = [];
     private readonly List<Collider> _dynamic = [];
+    private readonly List<Collider> _dynamicSolids = [];
     private readonly List<Collider> _staticTriggers = [];
     private readonly List<Collider> _staticSolids = [];
     private readonly SpatialHashGrid<Collider> _staticTriggerGrid = new(GridCell);
     private readonly SpatialHashGrid<Collider> _staticSolidGrid = new(GridCell);
-    private readonly SpatialHashGrid<Collider> _dynamicGrid = new(GridCell);
     private readonly List<Collider> _query = [];
-    private readonly List<(Collider A, Collider B)> _pairs = [];
-    private readonly List<(Collider A, Collider B)> _reports = [];
-    private readonly List<Behaviour> _receivers = [];
     private readonly List<Shape> _obstacles = [];
-    private HashSet<long> _current = [];
-    private HashSet<long> _previous = [];
+    private readonly TriggerContacts _contacts = new(world);
     private bool _staticDirty;
+    private int _staticBuild;
 
     public void Register(Collider c)
     {
@@ -41,6 +39,7 @@ internal sealed class PhysicsWorld(World world)
         else
         {
             _dynamic.Add(c);
+            if (!c.IsTrigger) _dynamicSolids.Add(c);
         }
     }
 
@@ -49,7 +48,11 @@ internal sealed class PhysicsWorld(World world)
         if (c.RegisteredIn != this) return;
         c.RegisteredIn = null;
         _all.Remove(c);
-        if (!_dynamic.Remove(c))
+        if (_dynamic.Remove(c))
+        {
+            _dynamicSolids.Remove(c);
+        }
+        else
         {
             _staticTriggers.Remove(c);
             _staticSolids.Remove(c);
@@ -63,16 +66,13 @@ internal sealed class PhysicsWorld(World world)
         Register(c);
     }
 
-    public void SceneChanged()
-    {
-        _current.Clear();
-        _previous.Clear();
-    }
+    public void SceneChanged() => _contacts.Forget();
 
     private void RebuildStatic()
     {
         if (!_staticDirty) return;
         _staticDirty = false;
+        _staticBuild++;
         _staticTriggerGrid.Clear();
         _staticSolidGrid.Clear();
         foreach (var c in _staticTriggers) _staticTriggerGrid.Insert(c, c.Bounds);
@@ -84,81 +84,8 @@ internal sealed class PhysicsWorld(World world)
     public void Step()
     {
         RebuildStatic();
-        (_previous, _current) = (_current, _previous);
-        _current.Clear();
-        _pairs.Clear();
-
-        var anyDynamicTrigger = false;
-        _dynamicGrid.Clear();
-        foreach (var d in _dynamic)
-        {
-            if (d.IsTrigger) anyDynamicTrigger = true;
-        }
-        if (anyDynamicTrigger)
-        {
-            foreach (var d in _dynamic) _dynamicGrid.Insert(d, d.Bounds);
-        }
-
-        foreach (var d in _dynamic)
-        {
-            if (_staticTriggers.Count > 0) FindPairs(d, _staticTriggerGrid);
-            if (!d.IsTrigger) continue;
-            FindPairs(d, _staticSolidGrid);
-            FindPairs(d, _dynamicGrid);
-        }
-
-        _reports.Clear();
-        _reports.AddRange(_pairs);
-        foreach (var (a, b) in _reports)
-        {
-            var entered = !_previous.Contains(Key(a, b));
-            Report(a, b, entered);
-            Report(b, a, entered);
-        }
-        _reports.Clear();
+        _contacts.Step(_dynamic, _staticTriggerGrid, _staticSolidGrid, _staticBuild);
     }
-
-    private void FindPairs(Collider d, SpatialHashGrid<Collider> grid)
-    {
-        if (grid.Count == 0) return;
-        var shape = d.WorldShape();
-        grid.Query(shape.Bounds, _query);
-        foreach (var other in _query)
-        {
-            if (other == d || other.GameObject == d.GameObject) continue;
-            if (!d.IsTrigger && !other.IsTrigger) continue;
-            var key = Key(d, other);
-            if (_current.Contains(key)) continue;
-            if (!Overlap.Test(shape, other.WorldShape())) continue;
-            _current.Add(key);
-            _pairs.Add(d.Id < other.Id ? (d, other) : (other, d));
-        }
-        _query.Clear();
-    }
-
-    private void Report(Collider self, Collider other, bool entered)
-    {
-        if (!self.Registered || !other.Registered) return;
-        _receivers.Clear();
-        self.GameObject.GetComponents(_receivers);
-        foreach (var b in _receivers)
-        {
-            if (!b.Registered || !b.Traits.HasTriggers) continue;
-            try
-            {
-                if (entered) b.OnTriggerEnter(other);
-                else b.OnTriggerStay(other);
-            }
-            catch (Exception e)
-            {
-                world.Report(e, b, entered ? nameof(Behaviour.OnTriggerEnter) : nameof(Behaviour.OnTriggerStay));
-            }
-        }
-        _receivers.Clear();
-    }
-
-    private static long Key(Collider a, Collider b) =>
-        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
     // ---------------- Queries ----------------
 
@@ -255,9 +182,10 @@ internal sealed class PhysicsWorld(World world)
         _staticSolidGrid.Query(sweep, _query);
         foreach (var c in _query) _obstacles.Add(c.WorldShape());
         _query.Clear();
-        foreach (var c in _dynamic)
+        // Only solid moving colliders block; a herd of trigger volumes costs nothing here.
+        foreach (var c in _dynamicSolids)
         {
-            if (c.IsTrigger || c == body || IsUnder(c.GameObject, body.GameObject)) continue;
+            if (c == body || IsUnder(c.GameObject, body.GameObject)) continue;
             var shape = c.WorldShape();
             if (shape.Bounds.Overlaps(sweep)) _obstacles.Add(shape);
         }

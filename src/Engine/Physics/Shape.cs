@@ -73,6 +73,10 @@ public readonly struct Shape
         _ => this,
     };
 
+    /// <summary>True when both hold the same kind of shape with exactly the same numbers.</summary>
+    internal bool SameAs(in Shape other) =>
+        Kind == other.Kind && _p.Equals(other._p) && _q.Equals(other._q) && _rotation.Equals(other._rotation) && _radius.Equals(other._radius);
+
     /// <summary>Wraps a sphere.</summary>
     public static implicit operator Shape(SphereShape sphere) => new(sphere);
 

@@ -131,15 +131,29 @@ public sealed class SpatialHashGrid<T>
     /// (touching counts), each once, and returns how many were appended. Existing contents of
     /// <paramref name="results"/> are kept.
     /// </summary>
-    public int Query(Aabb area, List<T> results)
+    public int Query(Aabb area, List<T> results) => Query(area, results, _count);
+
+    /// <summary>
+    /// As <see cref="Query(Aabb, List{T})"/>, checking every item instead of walking cells when the area covers at
+    /// least <paramref name="scanFrom"/> cells. A grid holding some of another grid's items, inserted in the same
+    /// order, gives them in that grid's order when both are asked with the same <paramref name="scanFrom"/>.
+    /// </summary>
+    internal int Query(Aabb area, List<T> results, int scanFrom)
     {
         ArgumentNullException.ThrowIfNull(results);
         if (!IsSearchable(area)) return 0;
+        if (_count == 1)
+        {
+            // One item is found exactly when its bounds overlap, whichever way the grid would look.
+            if (!_bounds[0].Overlaps(area)) return 0;
+            results.Add(_items[0]);
+            return 1;
+        }
         var added = 0;
 
         CellRange(area, out var x0, out var z0, out var x1, out var z1);
         var cells = ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1);
-        if (cells >= _count)
+        if (cells >= scanFrom)
         {
             // Walking more cells than there are items is slower than checking them all.
             for (var i = 0; i < _count; i++)

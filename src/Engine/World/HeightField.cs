@@ -50,8 +50,15 @@ public sealed class HeightField
     public float this[int i, int j]
     {
         get => _heights[j * SamplesX + i];
-        set => _heights[j * SamplesX + i] = value;
+        set
+        {
+            _heights[j * SamplesX + i] = value;
+            Version++;
+        }
     }
+
+    /// <summary>Changes with every height written, so a sample taken earlier can be known to still hold.</summary>
+    internal int Version { get; private set; }
 
     /// <summary>Bilinear ground height at world (x, z).</summary>
     public float SampleHeight(float x, float z)

@@ -63,6 +63,6 @@ public static class HuntingGround
         scene.Navigation = navigation;
         Wildlife.PlaceFlock(scene, navigation);
 
-        return new HuntingGroundLayout(field, sky, navigation, ambience, water, boundary, walls, pickups, trees, rocks);
+        return new HuntingGroundLayout(field, sky, navigation, ambience, water, boundary, walls, pickups, trees, rocks, bake);
     }
 }

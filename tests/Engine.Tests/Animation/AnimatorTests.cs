@@ -49,6 +49,32 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Parameters_are_told_apart_by_their_text_and_the_clip_follows_a_new_controller()
+    {
+        using var host = EngineHost.Headless();
+        var animator = host.ActiveScene.CreateObject("dino").AddComponent(new Animator { Controller = Controller() });
+        // Built at run time, so equal to the rule's name but not the same string.
+        var attack = string.Concat("att", "ack");
+        animator.SetBool(attack, true);
+        animator.SetBool("walk", true);
+        animator.SetBool("walk", false);
+        host.Step();
+        Assert.Equal(("Attack", "attack"), (animator.CurrentState, animator.CurrentClip!.Name));
+        Assert.True(animator.GetBool("attack"));
+        Assert.False(animator.GetBool("walk"));
+        Assert.False(animator.GetBool("Attack"));
+
+        var quicker = new AnimatorController("Idle", new AnimationClip("idle", 1f, loop: true))
+            .AddState("Attack", new AnimationClip("snap", 0.5f, loop: true))
+            .When("attack", "Attack");
+        animator.Controller = quicker;
+        Assert.Equal("snap", animator.CurrentClip!.Name);
+        host.Run(0.25f);
+        Assert.Equal("snap", animator.CurrentClip!.Name);
+        Assert.Throws<ArgumentNullException>(() => animator.GetBool(null!));
+    }
+
+    [Fact]
     public void A_clip_event_calls_the_method_on_every_behaviour_of_the_object_once_per_loop()
     {
         using var host = EngineHost.Headless();

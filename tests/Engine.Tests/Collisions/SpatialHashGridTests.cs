@@ -7,6 +7,7 @@ public class SpatialHashGridTests
     [InlineData(1f, 1500, 0.2f, 30f)]
     [InlineData(25f, 300, 1f, 8f)]
     [InlineData(0.5f, 50, 5f, 60f)]
+    [InlineData(4f, 1, 20f, 60f)]
     public void Query_matches_a_brute_force_filter(float cellSize, int count, float smallest, float largest)
     {
         var random = new System.Random(7 + count);
@@ -38,6 +39,36 @@ public class SpatialHashGridTests
                 var expected = Enumerable.Range(0, count).Where(i => boxes[i].Overlaps(area)).ToList();
                 Assert.Equal(expected, found.Order());
             }
+        }
+    }
+
+    [Theory]
+    [InlineData(8f, 1000, 3)]
+    [InlineData(8f, 40, 2)]
+    [InlineData(2f, 300, 5)]
+    [InlineData(1f, 12, 4)]
+    public void A_grid_of_some_items_gives_them_in_the_order_the_grid_of_all_gives_them(float cellSize, int count, int every)
+    {
+        var random = new System.Random(count + every);
+        var all = new SpatialHashGrid<int>(cellSize);
+        var some = new SpatialHashGrid<int>(cellSize);
+        for (var i = 0; i < count; i++)
+        {
+            // Crowded in the middle, with a few long items, so both cell walks and whole scans are taken.
+            var box = i % 17 == 0 ? RandomBox(random, 20, 30, 90) : RandomBox(random, 20, 0.5f, 6);
+            all.Insert(i, box);
+            if (i % every == 0) some.Insert(i, box);
+        }
+        var fromAll = new List<int>();
+        var fromSome = new List<int>();
+        for (var q = 0; q < 300; q++)
+        {
+            var area = RandomBox(random, 24, 0.5f, q % 10 == 0 ? 120 : 10);
+            fromAll.Clear();
+            fromSome.Clear();
+            all.Query(area, fromAll);
+            some.Query(area, fromSome, scanFrom: all.Count);
+            Assert.Equal(fromAll.Where(i => i % every == 0), fromSome);
         }
     }
 

@@ -369,14 +369,18 @@ public sealed class DinoPose : Behaviour
             var foot = shin * feet[i].LocalRotation;
             var ankle = at + Vector3.Transform(_hips[i], turn) + Vector3.Transform(shins[i].LocalPosition, thigh)
                 + Vector3.Transform(feet[i].LocalPosition, shin);
-            for (var corner = 0; corner < 8; corner++)
-            {
-                var (lo, hi) = (_footLow[i], _footHigh[i]);
-                var c = new Vector3((corner & 1) == 0 ? lo.X : hi.X, (corner & 2) == 0 ? lo.Y : hi.Y, (corner & 4) == 0 ? lo.Z : hi.Z);
-                lowest = MathF.Min(lowest, ankle.Y + Vector3.Transform(c, foot).Y);
-            }
+            lowest = MathF.Min(lowest, ankle.Y + LowestCornerHeight(_footLow[i], _footHigh[i], foot));
         }
         return lowest;
+    }
+
+    // The lowest height of the box's corners turned by `turn`: height is linear in the corner, so each axis
+    // contributes its smaller end, with no need to turn all eight corners.
+    private static float LowestCornerHeight(Vector3 lo, Vector3 hi, Quaternion turn)
+    {
+        var (x, y, z, w) = (turn.X, turn.Y, turn.Z, turn.W);
+        var up = new Vector3(2f * (x * y + w * z), 1f - 2f * (x * x + z * z), 2f * (y * z - w * x));
+        return MathF.Min(lo.X * up.X, hi.X * up.X) + MathF.Min(lo.Y * up.Y, hi.Y * up.Y) + MathF.Min(lo.Z * up.Z, hi.Z * up.Z);
     }
 
     private static Quaternion[] Rests(Transform[] joints)

@@ -7,8 +7,10 @@ public sealed class HuntingGroundLayout
 {
     internal HuntingGroundLayout(HeightField ground, SkyMaterial sky, NavGrid navigation, AudioSource ambience,
         IReadOnlyList<GameObject> water, IReadOnlyList<GameObject> boundary, IReadOnlyList<GameObject> walls,
-        IReadOnlyList<GameObject> healthPickups, IReadOnlyList<GameObject> trees, IReadOnlyList<GameObject> rocks)
+        IReadOnlyList<GameObject> healthPickups, IReadOnlyList<GameObject> trees, IReadOnlyList<GameObject> rocks,
+        NavBakeSettings navigationBake)
     {
+        NavigationBake = navigationBake;
         Ground = ground;
         Sky = sky;
         Navigation = navigation;
@@ -28,6 +30,9 @@ public sealed class HuntingGroundLayout
 
     /// <summary>The walkability grid baked for the dinosaurs, also the scene's navigation.</summary>
     public NavGrid Navigation { get; }
+
+    /// <summary>What <see cref="Navigation"/> was baked from.</summary>
+    internal NavBakeSettings NavigationBake { get; }
 
     /// <summary>The looping wind-and-birds bed.</summary>
     public AudioSource Ambience { get; }

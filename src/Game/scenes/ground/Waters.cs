@@ -90,8 +90,13 @@ internal static class Waters
         return volumes;
     }
 
+    // The map never changes, so its water is traced once, not on every load of a level.
+    private static readonly Lazy<(Vector2 Min, Vector2 Max)[]> Wet = new(() => [.. TraceWetRectangles()]);
+
     /// <summary>Axis-aligned XZ rectangles covering the wet ground inside the boundary.</summary>
-    public static List<(Vector2 Min, Vector2 Max)> WetRectangles()
+    public static List<(Vector2 Min, Vector2 Max)> WetRectangles() => [.. Wet.Value];
+
+    private static List<(Vector2 Min, Vector2 Max)> TraceWetRectangles()
     {
         const float Step = 0.5f;
         const float Tolerance = 0.75f;
