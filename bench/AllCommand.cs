@@ -29,7 +29,7 @@ public static class AllCommand
             return 2;
         }
         var rows = new List<BenchRow>();
-        if (parts.Count == 0 || parts.Contains("logic")) rows.AddRange(logic(["--join"]));
+        if (parts.Count == 0 || parts.Contains("logic")) rows.AddRange(logic([]));
         if (parts.Count == 0 || parts.Contains("window"))
         {
             var file = Path.GetTempFileName();
@@ -98,7 +98,7 @@ public static class AllCommand
         "ms" when value < 1 => value.ToString("F3", CultureInfo.InvariantCulture) + " ms",
         "ms" => value.ToString("F2", CultureInfo.InvariantCulture) + " ms",
         "B" or "MB" => value.ToString("N0", CultureInfo.InvariantCulture) + " " + unit,
-        "x" => value.ToString("F3", CultureInfo.InvariantCulture) + "×",
+        "x" or "×" => value.ToString("F3", CultureInfo.InvariantCulture) + "×",
         _ => value.ToString("G4", CultureInfo.InvariantCulture) + " " + unit,
     };
 

@@ -147,24 +147,16 @@ public static class FrameHarness
     }
 
     // The game's program as built beside the benchmark.
-    private static string RunGame(string[] args)
-    {
-        var game = Path.Combine(AppContext.BaseDirectory, "PrimevalHunt.Desktop");
-        var start = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return stdout + "\n" + stderr.Result;
-    }
+    private static string RunGame(string[] args) => Capture(Path.Combine(AppContext.BaseDirectory, "PrimevalHunt.Desktop"), [], args);
 
-    private static string RunSelf(string[] args)
+    private static string RunSelf(string[] args) =>
+        Capture(Environment.ProcessPath!, Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet" ? [typeof(FrameHarness).Assembly.Location] : [], args);
+
+    // Runs a program to its end and returns everything it printed.
+    private static string Capture(string program, string[] lead, string[] args)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        var self = typeof(FrameHarness).Assembly.Location;
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(self);
-        foreach (var a in args) start.ArgumentList.Add(a);
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in lead.Concat(args)) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
         var stdout = process.StandardOutput.ReadToEnd();
