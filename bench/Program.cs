@@ -13,6 +13,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "all") return AllCommand.Run(args[1..], Logic.LogicSuite.Run);
         if (args.Length > 0 && args[0] == "all-window") return AllCommand.WindowChild(args[1..]);
+        if (args.Length > 0 && args[0] == "first-loads") return Logic.FirstLoads.Child();
         if (args.Length > 0 && args[0] == "compare") return AllCommand.Compare(args[1..]);
         if (args.Length > 0 && args[0] == "frames") return FrameHarness.Run(args[1..]);
         if (args.Length > 0 && args[0] == "show") return DesktopApp.Run(["--scene", HeavyScene.Name, .. args[1..]], HeavyScene.Register(new()));

@@ -149,7 +149,8 @@ public static class FrameHarness
     // The game's program as built beside the benchmark.
     private static string RunGame(string[] args) => Capture(Path.Combine(AppContext.BaseDirectory, "PrimevalHunt.Desktop"), [], args);
 
-    private static string RunSelf(string[] args) =>
+    /// <summary>Runs the benchmark program again with these arguments and returns everything it printed.</summary>
+    public static string RunSelf(string[] args) =>
         Capture(Environment.ProcessPath!, Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet" ? [typeof(FrameHarness).Assembly.Location] : [], args);
 
     // Runs a program to its end and returns everything it printed.

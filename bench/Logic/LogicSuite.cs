@@ -10,7 +10,7 @@ namespace PrimevalHunt.Bench.Logic;
 
 /// <summary>
 /// The logic benchmarks (level frames, navigation, scene loads) run with BenchmarkDotNet and turned into table rows
-/// held to their targets. Medians throughout; times in milliseconds, allocations in bytes per frame.
+/// held to their targets, then each scene's first load in fresh processes. Medians throughout; times in milliseconds, allocations in bytes per frame.
 /// </summary>
 public static class LogicSuite
 {
@@ -18,6 +18,7 @@ public static class LogicSuite
     public const double AllocationLimitBytes = 1023.99;
     public const double CrowdRatioLimit = 40;
     public const double LoadLimitMs = 200;
+    public const int FirstLoadRuns = 5;
 
     /// <summary>
     /// One launch, ten warm-up and fifteen measured iterations of about 200 ms each. The JIT is told to start counting
@@ -48,7 +49,7 @@ public static class LogicSuite
         IConfig config = DefaultConfig.Instance;
         if (!bdnArgs.Any(a => a is "--job" or "-j")) config = config.AddJob(Job.AsDefault());
         var summaries = BenchmarkRunner.Run(Benchmarks, config, bdnArgs);
-        return Rows(summaries);
+        return [.. Rows(summaries), .. FirstLoads.Rows(FirstLoadRuns)];
     }
 
     /// <summary>The table rows for the summaries of <see cref="Benchmarks"/>; a figure that did not run reads NaN and misses its target.</summary>

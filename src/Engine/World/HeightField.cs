@@ -37,6 +37,14 @@ public sealed class HeightField
         return field;
     }
 
+    /// <summary>A field of its own with the same samples: writing to one leaves the other as it was.</summary>
+    public HeightField Copy()
+    {
+        var copy = new HeightField(SamplesX, SamplesZ, CellSize, Origin);
+        _heights.CopyTo(copy._heights, 0);
+        return copy;
+    }
+
     public int SamplesX { get; }
     public int SamplesZ { get; }
     public float CellSize { get; }

@@ -14,6 +14,19 @@ public static class GameScenes
             .Register(BootScene.Name, BootScene.BuildIndex, BootScene.Build)
             .Register(MainMenuScene.Name, MainMenuScene.BuildIndex, MainMenuScene.Build)
             .Register(GameplayScene.Name, GameplayScene.BuildIndex, GameplayScene.Build)
-            .PrepareAhead(IntroScene.Name, IntroScene.PrepareAhead);
+            .PrepareAhead(IntroScene.Name, IntroScene.PrepareAhead)
+            .PrepareAhead(BootScene.Name, _ => Task.Run(PrepareLaterScenes))
+            .PrepareAhead(MainMenuScene.Name, _ => Task.Run(PrepareLaterScenes))
+            .PrepareAhead(GameplayScene.Name, _ => Task.Run(PrepareLaterScenes));
+    }
+
+    /// <summary>
+    /// Makes what the menu and the levels show and no scene's state touches, so loading them later only places it.
+    /// Safe on any thread; done once however often it is called.
+    /// </summary>
+    public static void PrepareLaterScenes()
+    {
+        MenuArt.PaintAll();
+        GameplayScene.PrepareAhead();
     }
 }

@@ -25,6 +25,19 @@ public static class GameplayScene
         return 0.35f * ring * (MathF.Sin(MathF.Tau * note * t) + 0.3f * MathF.Sin(MathF.Tau * note * 2f * t));
     });
 
+    /// <summary>
+    /// Makes what every level shows the same and no scene's state touches (the land, the traced water, the weapon
+    /// models, the crosshair and the radar's pictures), so a load only places them. Safe on any thread, done once.
+    /// </summary>
+    public static void PrepareAhead()
+    {
+        HuntingGround.PrepareLand();
+        _ = Waters.WetRectangles();
+        WeaponModels.BuildAll();
+        FirstPersonHud.PaintAll();
+        RadarSprites.PaintAll();
+    }
+
     /// <summary>Builds the scene with the game's own level file and dinosaurs.</summary>
     public static void Build(Scene scene)
     {

@@ -11,6 +11,19 @@ namespace PrimevalHunt.Scenes;
 public static class HuntingGround
 {
     private const int Seed = 20_240_611;
+    private const int Groves = 16;
+
+    // The land itself is the same on every load: its heights and its tiles are made once, on whichever thread
+    // asks first, and the tiles' meshes are shared, so the renderer keeps them uploaded from one level to the next.
+    private static readonly Lazy<(HeightField Field, Mesh[] Tiles)> Land = new(() =>
+    {
+        var half = HuntingGroundShape.HalfSize;
+        var field = HeightField.FromFunction(257, 257, 1f, new Vector2(-half, -half), HuntingGroundShape.Height);
+        return (field, TerrainTiles.Meshes(field, GroundLook.Terrain(new ForestPlan(new System.Random(Seed), Groves))));
+    });
+
+    /// <summary>Makes the land ahead of the first level (the first load then only places it); safe on any thread.</summary>
+    public static void PrepareLand() => _ = Land.Value;
 
     /// <summary>
     /// Builds the ground, sky, light, scenery, water, boundary, pickups and navigation into <paramref name="scene"/>.
@@ -21,16 +34,18 @@ public static class HuntingGround
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(keepClear);
-        var half = HuntingGroundShape.HalfSize;
-        var field = HeightField.FromFunction(257, 257, 1f, new Vector2(-half, -half), HuntingGroundShape.Height);
+        var land = Land.Value;
+        // Each scene gets heights of its own: nothing one level does to its ground may reach the next.
+        var field = land.Field.Copy();
         scene.Ground = field;
         var sky = GroundLook.Sky();
         scene.Sky = sky;
         scene.Lighting = GroundLook.Light();
 
         var site = new GroundSite(scene, field, keepClear, Seed);
-        var forest = new ForestPlan(site, 16);
-        TerrainTiles.Build(scene, field, GroundLook.Terrain(forest));
+        // The same groves the land was coloured by, drawn from the site's own sequence so what follows it is unchanged.
+        var forest = new ForestPlan(site.Random, Groves);
+        TerrainTiles.Place(scene, land.Tiles);
 
         Waters.Surface(site);
         var water = Waters.Triggers(site);

@@ -28,13 +28,18 @@ public static class IntroScene
 
     /// <summary>
     /// Begins, while the window opens, the one painting the first frame shows: the first picture for a new player, the
-    /// boot screen's backdrop for a returning one (he goes straight on to it).
+    /// boot screen's backdrop for a returning one (he goes straight on to it); then what the later scenes need.
     /// </summary>
     public static void PrepareAhead(IntStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        if (store.ReadInt(ProgressKeys.FirstTime, 0) == 0) _ = Task.Run(() => IntroArt.Valley);
-        else _ = Task.Run(() => IntroArt.Backdrop);
+        var firstLaunch = store.ReadInt(ProgressKeys.FirstTime, 0) == 0;
+        _ = Task.Run(() =>
+        {
+            _ = firstLaunch ? IntroArt.Valley : IntroArt.Backdrop;
+            // The picture shows first; the menu and the first level need the rest only later.
+            GameScenes.PrepareLaterScenes();
+        });
     }
 
     public static void Build(Scene scene)

@@ -195,9 +195,17 @@ public class HuntingGroundTests(GroundFixture ground) : IClassFixture<GroundFixt
             .Select(list => string.Join(',', list.Select(o => $"{o.Name}{o.Transform.Position}{o.Transform.LocalScale}"))));
         var first = Describe(Layout);
         var firstWalkable = Enumerable.Range(0, 200).Count(i => Layout.Navigation.IsWalkable(-100 + i, 34));
+        static Mesh[] Tiles(EngineHost host) => [.. host.FindEvery<MeshRenderer>().Where(r => r.GameObject.Name == "Terrain").Select(r => r.Mesh!)];
+        var firstTiles = Tiles(ground.Host);
+        var height = Layout.Ground[100, 120];
+        Layout.Ground[100, 120] = height + 50;
+
         var again = ground.Rebuild();
         Assert.Equal(first, Describe(again));
         Assert.Equal(firstWalkable, Enumerable.Range(0, 200).Count(i => again.Navigation.IsWalkable(-100 + i, 34)));
+        // The tiles are shared from load to load; the heights are not, so what one level does to its ground stays there.
+        Assert.Equal(firstTiles, Tiles(ground.Host), ReferenceEqualityComparer.Instance);
+        Assert.Equal(height, again.Ground[100, 120]);
     }
 
     private bool ClearApproach(Vector3 at, GameObject? self = null)

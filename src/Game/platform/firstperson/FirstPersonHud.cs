@@ -24,6 +24,13 @@ public sealed class FirstPersonHud : Behaviour
     private static readonly Lazy<Sprite> CrossSprite = new(PaintCross);
     private static readonly Lazy<Sprite> ScopeSprite = new(PaintScope);
 
+    /// <summary>Paints the crosshair and the scope ahead of the first level; safe on any thread.</summary>
+    internal static void PaintAll()
+    {
+        _ = CrossSprite.Value;
+        _ = ScopeSprite.Value;
+    }
+
     private WeaponManager _weapons = null!;
     private RectTransform[] _ticks = [];
     private string[][] _ammoTexts = [];

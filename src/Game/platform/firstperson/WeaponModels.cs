@@ -44,6 +44,13 @@ internal static class WeaponModels
 
     public static readonly Color FlashColor = new(255, 214, 120);
 
+    /// <summary>Builds every model ahead of the first level; safe on any thread.</summary>
+    public static void BuildAll()
+    {
+        _ = Meshes.Value;
+        _ = Flash.Value;
+    }
+
     public static Mesh Model(int index) => Meshes.Value[index];
 
     public static Mesh MuzzleFlash => Flash.Value;

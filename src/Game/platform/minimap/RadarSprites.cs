@@ -28,6 +28,13 @@ internal static class RadarSprites
     private static readonly Lazy<Sprite> MarkerSprite = new(PaintMarker);
     private static readonly Lazy<Sprite[]> SweepSprites = new(PaintSweep);
 
+    /// <summary>Paints them all ahead of the first radar; safe on any thread.</summary>
+    public static void PaintAll()
+    {
+        foreach (var sprite in new[] { FaceSprite, BlipSprite, MarkerSprite }) _ = sprite.Value;
+        _ = SweepSprites.Value;
+    }
+
     public static Sprite Face => FaceSprite.Value;
     public static Sprite Blip => BlipSprite.Value;
     public static Sprite Marker => MarkerSprite.Value;

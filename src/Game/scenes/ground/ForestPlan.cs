@@ -10,13 +10,15 @@ internal sealed class ForestPlan
 {
     private readonly List<(Vector2 Centre, float Radius)> _groves = [];
 
-    public ForestPlan(GroundSite site, int groves)
+    public ForestPlan(System.Random random, int groves)
     {
+        ArgumentNullException.ThrowIfNull(random);
+        float Next(float min, float max) => GroundSite.Between(random, min, max);
         while (_groves.Count < groves)
         {
-            var c = new Vector2(site.Next(-100, 100), site.Next(-100, 100));
+            var c = new Vector2(Next(-100, 100), Next(-100, 100));
             if (HuntingGroundShape.IsWater(c.X, c.Y, 2f)) continue;
-            _groves.Add((c, site.Next(9, 20)));
+            _groves.Add((c, Next(9, 20)));
         }
     }
 

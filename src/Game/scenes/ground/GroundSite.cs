@@ -12,7 +12,11 @@ internal sealed class GroundSite
     /// <summary>No trunk or boulder comes closer than this to a start or spawn point.</summary>
     public const float KeepClearRadius = 4f;
 
+    // Keep-clear points by square cell: a level file holds hundreds of them, and every tree, rock and reed asks.
+    private const float KeepCell = 8f;
+
     private readonly List<Vector3> _footprints = [];
+    private readonly Dictionary<(int, int), List<Vector2>> _keepCells = [];
 
     public GroundSite(Scene scene, HeightField field, IReadOnlyList<Vector3> keepClear, int seed)
     {
@@ -20,7 +24,15 @@ internal sealed class GroundSite
         Field = field;
         KeepClear = keepClear;
         Random = new System.Random(seed);
+        foreach (var p in keepClear)
+        {
+            var cell = (KeepCellOf(p.X), KeepCellOf(p.Z));
+            if (!_keepCells.TryGetValue(cell, out var points)) _keepCells[cell] = points = [];
+            points.Add(new Vector2(p.X, p.Z));
+        }
     }
+
+    private static int KeepCellOf(float v) => (int)MathF.Floor(v / KeepCell);
 
     public Scene Scene { get; }
 
@@ -36,19 +48,29 @@ internal sealed class GroundSite
     /// <summary>Ground the dinosaurs must never walk on.</summary>
     public List<NavShape> Forbidden { get; } = [];
 
-    public float Next(float min, float max) => min + (float)Random.NextDouble() * (max - min);
+    public float Next(float min, float max) => Between(Random, min, max);
+
+    public static float Between(System.Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 
     public float Height(float x, float z) => Field.SampleHeight(x, z);
 
     /// <summary>True when a thing of <paramref name="radius"/> at (x, z) stays <paramref name="margin"/> clear of every keep-clear point.</summary>
     public bool ClearOfKeepPoints(float x, float z, float radius, float margin = KeepClearRadius)
     {
-        foreach (var p in KeepClear)
+        var reach = margin + radius;
+        var span = MathF.Abs(reach);
+        for (var cz = KeepCellOf(z - span); cz <= KeepCellOf(z + span); cz++)
         {
-            var dx = p.X - x;
-            var dz = p.Z - z;
-            var reach = margin + radius;
-            if (dx * dx + dz * dz < reach * reach) return false;
+            for (var cx = KeepCellOf(x - span); cx <= KeepCellOf(x + span); cx++)
+            {
+                if (!_keepCells.TryGetValue((cx, cz), out var points)) continue;
+                foreach (var p in points)
+                {
+                    var dx = p.X - x;
+                    var dz = p.Y - z;
+                    if (dx * dx + dz * dz < reach * reach) return false;
+                }
+            }
         }
         return true;
     }

@@ -20,9 +20,11 @@ internal static class TerrainTiles
     // Pixels per radian at 720 lines with the hunter's 65° view: turns those distances into on-screen sizes.
     private const float ReferencePixelsPerRadian = 565f;
 
-    public static void Build(Scene scene, HeightField field, Func<Vector3, Vector3, Color> color)
+    /// <summary>Every tile's mesh, with its coarser stand-ins, row by row.</summary>
+    public static Mesh[] Meshes(HeightField field, Func<Vector3, Vector3, Color> color)
     {
         var cells = (field.SamplesX - 1) / TilesAcross;
+        var meshes = new Mesh[TilesAcross * TilesAcross];
         for (var tz = 0; tz < TilesAcross; tz++)
         {
             for (var tx = 0; tx < TilesAcross; tx++)
@@ -34,10 +36,20 @@ internal static class TerrainTiles
                 {
                     if (cells % step == 0 && cells / step >= 2) mesh.AddLod(tile.Mesh($"terrain{tx}-{tz} step{step}", step), radius * ReferencePixelsPerRadian / from);
                 }
-                var o = scene.CreateObject("Terrain");
-                o.IsStatic = true;
-                o.AddComponent(new MeshRenderer { Mesh = mesh });
+                meshes[tz * TilesAcross + tx] = mesh;
             }
+        }
+        return meshes;
+    }
+
+    /// <summary>One static object per tile.</summary>
+    public static void Place(Scene scene, IEnumerable<Mesh> meshes)
+    {
+        foreach (var mesh in meshes)
+        {
+            var o = scene.CreateObject("Terrain");
+            o.IsStatic = true;
+            o.AddComponent(new MeshRenderer { Mesh = mesh });
         }
     }
 

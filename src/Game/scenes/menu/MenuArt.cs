@@ -26,6 +26,13 @@ internal static class MenuArt
     private static readonly Lazy<Sprite> ShadeSprite = new(PaintShade);
     private static readonly Lazy<Sprite[]> TileSprites = new(() => [Reef(), Sky(), Canyon(), Frost()]);
 
+    /// <summary>Paints every picture the menu shows; safe on any thread.</summary>
+    public static void PaintAll()
+    {
+        foreach (var art in new[] { SoundOnSprite, SoundOffSprite, CoinSprite, ChevronSprite, ChevronRightSprite, ShadeSprite }) _ = art.Value;
+        _ = TileSprites.Value;
+    }
+
     public static Sprite SoundOn => SoundOnSprite.Value;
     public static Sprite SoundOff => SoundOffSprite.Value;
     public static Sprite Coin => CoinSprite.Value;
