@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using PrimevalHunt.Engine;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Bench.Logic;
@@ -9,20 +8,8 @@ namespace PrimevalHunt.Bench.Logic;
 /// navigation and the level manager's frame step, with the dinosaurs hunting a player who stands still.
 /// </summary>
 [MemoryDiagnoser]
-public class BusiestLevelFrameBenchmarks
+public class BusiestLevelFrameBenchmarks : HuntFrameBenchmark
 {
-    private EngineHost _host = null!;
-
     [GlobalSetup]
-    public void Setup() => _host = HuntInPlay.Start(GameScenes.Create(), HuntInPlay.BusiestLevel().Number);
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        HuntInPlay.CheckStillInPlay();
-        _host.Dispose();
-    }
-
-    [Benchmark]
-    public void Frame() => _host.Step(HuntInPlay.Frame);
+    public void Setup() => Host = HuntInPlay.Start(GameScenes.Create(), HuntInPlay.BusiestLevel().Number);
 }

@@ -1,14 +1,11 @@
 using BenchmarkDotNet.Attributes;
-using PrimevalHunt.Engine;
 
 namespace PrimevalHunt.Bench.Logic;
 
 /// <summary>As <see cref="BusiestLevelFrameBenchmarks"/>, on the busiest level rewritten to hold <see cref="Dinosaurs"/> dinosaurs.</summary>
 [MemoryDiagnoser]
-public class CrowdFrameBenchmarks
+public class CrowdFrameBenchmarks : HuntFrameBenchmark
 {
-    private EngineHost _host = null!;
-
     [Params(30, 100, 300, 1000)]
     public int Dinosaurs { get; set; }
 
@@ -20,18 +17,8 @@ public class CrowdFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = HuntInPlay.Start(CrowdedLevels.Create(Dinosaurs), HuntInPlay.BusiestLevel().Number);
-        var spawned = HuntInPlay.Dinosaurs(_host);
+        Host = HuntInPlay.Start(CrowdedLevels.Create(Dinosaurs), HuntInPlay.BusiestLevel().Number);
+        var spawned = HuntInPlay.Dinosaurs(Host);
         if (spawned != Dinosaurs) throw new InvalidOperationException($"{spawned} dinosaurs in play, {Dinosaurs} wanted.");
     }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        HuntInPlay.CheckStillInPlay();
-        _host.Dispose();
-    }
-
-    [Benchmark]
-    public void Frame() => _host.Step(HuntInPlay.Frame);
 }

@@ -20,13 +20,17 @@ public static class GameScenes
             .PrepareAhead(GameplayScene.Name, _ => Task.Run(PrepareLaterScenes));
     }
 
+    private static readonly Lazy<int> CompiledAhead = new(() => CodeWarmup.Compile(typeof(GameScenes).Assembly, typeof(EngineHost).Assembly));
+
     /// <summary>
-    /// Makes what the menu and the levels show and no scene's state touches, so loading them later only places it.
-    /// Safe on any thread; done once however often it is called.
+    /// Makes what the menu and the levels show and no scene's state touches, so loading them later only places it,
+    /// then compiles the game's code, so their first loads do not stop to. Safe on any thread; done once however
+    /// often it is called.
     /// </summary>
     public static void PrepareLaterScenes()
     {
         MenuArt.PaintAll();
         GameplayScene.PrepareAhead();
+        _ = CompiledAhead.Value;
     }
 }

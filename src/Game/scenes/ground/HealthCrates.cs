@@ -25,26 +25,34 @@ internal static class HealthCrates
             candidates.Add(new Vector2(x, z));
         }
         // Farthest-point picking: each crate goes where it is loneliest, counting the start points as neighbours.
+        // Each candidate keeps its gap to everything chosen so far, so a pick only measures against the newest crate.
         var chosen = new List<Vector2>();
         var keep = site.KeepClear.Select(p => new Vector2(p.X, p.Z)).ToList();
+        var gaps = new List<float>(candidates.Count);
+        foreach (var candidate in candidates)
+        {
+            var gap = float.MaxValue;
+            foreach (var k in keep) gap = MathF.Min(gap, Vector2.Distance(k, candidate) * 1.5f);
+            gaps.Add(gap);
+        }
         while (chosen.Count < count && candidates.Count > 0)
         {
             var best = 0;
             var bestGap = float.MinValue;
             for (var i = 0; i < candidates.Count; i++)
             {
-                var gap = float.MaxValue;
-                foreach (var c in chosen) gap = MathF.Min(gap, Vector2.Distance(c, candidates[i]));
-                foreach (var k in keep) gap = MathF.Min(gap, Vector2.Distance(k, candidates[i]) * 1.5f);
-                if (chosen.Count == 0 && keep.Count == 0) gap = -candidates[i].Length();
+                var gap = chosen.Count == 0 && keep.Count == 0 ? -candidates[i].Length() : gaps[i];
                 if (gap > bestGap)
                 {
                     bestGap = gap;
                     best = i;
                 }
             }
-            chosen.Add(candidates[best]);
+            var pick = candidates[best];
+            chosen.Add(pick);
             candidates.RemoveAt(best);
+            gaps.RemoveAt(best);
+            for (var i = 0; i < candidates.Count; i++) gaps[i] = MathF.Min(gaps[i], Vector2.Distance(pick, candidates[i]));
         }
 
         var box = Mesh.Box();
