@@ -27,8 +27,10 @@ internal static class CrowdedLevels
             scene => GameplayScene.Build(scene, tables, DinoTemplates.Create(), ground => HuntingGround.Build(ground, placements).Sky));
     }
 
-    // Open ground on the player's island, a few strides from him, in a fixed shuffled order so every count is a
-    // sample of the same spread.
+    // Open ground on the player's island, a few strides from him. Each count takes sites at evenly spaced ranks of
+    // their distance from him, so every count holds the same share of animals near enough to hunt him and of animals
+    // that stand off; a plain random draw gave 30 animals a tenth of hunters and 1,000 a sixth, two different loads.
+    // The chosen sites are then shuffled, as a level lists its spawns in no order.
     private static SpawnPoint[] Spread(int count, Vector2 start)
     {
         var grid = GroundProbe.Build().Navigation;
@@ -44,14 +46,13 @@ internal static class CrowdedLevels
             }
         }
         if (sites.Count < count) throw new InvalidOperationException($"Only {sites.Count} open sites for {count} dinosaurs.");
+        sites.Sort((a, b) => Vector2.DistanceSquared(a, start).CompareTo(Vector2.DistanceSquared(b, start)));
+        var chosen = new Vector2[count];
+        for (var k = 0; k < count; k++) chosen[k] = sites[(int)((k + 0.5) * sites.Count / count)];
         var random = new System.Random(20_240_611);
-        for (var i = sites.Count - 1; i > 0; i--)
-        {
-            var j = random.Next(i + 1);
-            (sites[i], sites[j]) = (sites[j], sites[i]);
-        }
+        random.Shuffle(chosen);
         var spawns = new SpawnPoint[count];
-        for (var i = 0; i < count; i++) spawns[i] = new SpawnPoint(sites[i], random.Next(360), 0.82f + 0.25f * (float)random.NextDouble());
+        for (var i = 0; i < count; i++) spawns[i] = new SpawnPoint(chosen[i], random.Next(360), 0.82f + 0.25f * (float)random.NextDouble());
         return spawns;
     }
 }

@@ -17,9 +17,9 @@ internal static class HuntInPlay
     /// <summary>Seconds of play before measuring: long enough for the nearest dinosaurs to reach the player.</summary>
     public const float WarmUpSeconds = 12f;
 
-    // Far beyond what a run costs (a few thousand bites, an hour of game time), yet small enough for every bite and
-    // every second to still count down as in play.
-    private const float Health = 1e6f;
+    // Far beyond what a run costs (a thousand dinosaurs put a hundred and more at his throat, for hours of game time),
+    // yet small enough for every bite and every second to still count down exactly as in play.
+    private const float Health = 1e7f;
     private const float TimeLimit = 1e5f;
 
     /// <summary>The level with the most dinosaurs in the level file, as players count levels (1..30).</summary>
