@@ -61,7 +61,7 @@ public sealed class DinoTemplateTests
         Assert.NotEmpty(parts);
         foreach (var part in parts)
         {
-            Assert.InRange(part.Lods.Count, 0, 2);
+            Assert.InRange(part.Lods.Count, 0, 3);
             var size = (part.BoundsMax - part.BoundsMin).Length();
             var previous = part;
             foreach (var lod in part.Lods)
@@ -74,8 +74,8 @@ public sealed class DinoTemplateTests
             }
         }
         // From afar an animal costs well under half of what it does up close.
-        Assert.True(parts.Sum(p => p.ForPixels(1f).TriangleCount) * 20 <= parts.Sum(p => p.TriangleCount) * 9, $"{parts.Sum(p => p.ForPixels(1f).TriangleCount)} of {parts.Sum(p => p.TriangleCount)}: " + string.Join(", ", parts.Select(p => $"{p.Name} {p.TriangleCount}>{p.ForPixels(1f).TriangleCount}")));
-        Assert.Contains(parts, p => p.Lods.Count == 2);
+        Assert.True(parts.Sum(p => p.ForPixels(1f).TriangleCount) * 5 <= parts.Sum(p => p.TriangleCount) * 2, $"{parts.Sum(p => p.ForPixels(1f).TriangleCount)} of {parts.Sum(p => p.TriangleCount)}: " + string.Join(", ", parts.Select(p => $"{p.Name} {p.TriangleCount}>{p.ForPixels(1f).TriangleCount}")));
+        Assert.Contains(parts, p => p.Lods.Count == 3);
     }
 
     [Theory]

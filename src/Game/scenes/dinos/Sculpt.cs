@@ -10,18 +10,18 @@ namespace PrimevalHunt.Scenes;
 /// </summary>
 internal sealed class Sculpt
 {
-    // Each primitive at full detail and at the two coarser levels a distant dinosaur is drawn with.
-    private static readonly Mesh[] Ball = [Mesh.Sphere(9, 5), Mesh.Sphere(6, 4), Mesh.Sphere(5, 3)];
-    private static readonly Mesh[] SmallBall = [Mesh.Sphere(6, 4), Mesh.Sphere(5, 3), Mesh.Sphere(4, 3)];
-    private static readonly Mesh[] Cube = [Mesh.Box(), Mesh.Box(), Mesh.Box()];
-    private static readonly Mesh[] Rod = [Mesh.Cylinder(6), Mesh.Cylinder(5), Mesh.Cylinder(4)];
-    private static readonly Mesh[] Point = [MeshKit.Cone(6), MeshKit.Cone(4), MeshKit.Cone(3)];
+    // Each primitive at full detail and at the three coarser levels a distant dinosaur is drawn with.
+    private static readonly Mesh[] Ball = [Mesh.Sphere(9, 5), Mesh.Sphere(6, 4), Mesh.Sphere(5, 3), Mesh.Sphere(4, 2)];
+    private static readonly Mesh[] SmallBall = [Mesh.Sphere(6, 4), Mesh.Sphere(5, 3), Mesh.Sphere(4, 3), Mesh.Sphere(4, 3)];
+    private static readonly Mesh[] Cube = [Mesh.Box(), Mesh.Box(), Mesh.Box(), Mesh.Box()];
+    private static readonly Mesh[] Rod = [Mesh.Cylinder(6), Mesh.Cylinder(5), Mesh.Cylinder(4), Mesh.Cylinder(4)];
+    private static readonly Mesh[] Point = [MeshKit.Cone(6), MeshKit.Cone(4), MeshKit.Cone(3), MeshKit.Cone(3)];
 
     /// <summary>
     /// When each coarser level takes over (radius of the part on screen, in pixels), and which pieces it leaves out:
     /// those smaller than this share of the part's biggest piece (eyes, teeth and claws vanish first).
     /// </summary>
-    private static readonly (float BelowPixels, float DropUnder)[] Levels = [(36f, 0.08f), (12f, 0.2f)];
+    private static readonly (float BelowPixels, float DropUnder)[] Levels = [(36f, 0.08f), (12f, 0.2f), (7f, 0.2f)];
 
     private readonly List<(Mesh[] Mesh, Matrix4x4 Place, Func<Vector3, Vector3, Color> Paint)> _pieces = [];
     private readonly Coat _coat;
@@ -53,7 +53,7 @@ internal sealed class Sculpt
 
     /// <summary>A round length of hide narrowing from <paramref name="width"/> to <paramref name="endWidth"/> (tails, necks).</summary>
     public Sculpt Taper(Vector3 from, Vector3 to, float width, float endWidth, float depthScale = 1f) =>
-        Add([Frustum(endWidth / width, 7), Frustum(endWidth / width, 5), Frustum(endWidth / width, 4)], Along(from, to, width, width * depthScale), _coat.Shade);
+        Add([Frustum(endWidth / width, 7), Frustum(endWidth / width, 5), Frustum(endWidth / width, 4), Frustum(endWidth / width, 4)], Along(from, to, width, width * depthScale), _coat.Shade);
 
     // A cylinder whose top is narrowed by `top`, open at both ends (a round joint closes each end).
     private static Mesh Frustum(float top, int sides)
