@@ -190,18 +190,8 @@ public sealed class AdController : Behaviour
     }
 
     /// <summary>Whether the backup network has a video to show now; a network that cannot say has none.</summary>
-    public static bool BackupVideoReady()
-    {
-        try
-        {
-            return AdNetworks.Secondary.IsReady();
-        }
-        catch (Exception e)
-        {
-            NetworkFailed("say whether a backup video is ready", e);
-            return false;
-        }
-    }
+    public static bool BackupVideoReady() =>
+        Asked(AdNetworks.Current, static n => n.Secondary.IsReady(), "say whether a backup video is ready");
 
     public void HandleShowResult(ShowResult result)
     {
@@ -235,28 +225,20 @@ public sealed class AdController : Behaviour
         if (ad is not null) Guarded("destroy an interstitial", ad.Destroy);
     }
 
-    private static bool IsLoaded(IInterstitialAd ad)
-    {
-        try
-        {
-            return ad.IsLoaded();
-        }
-        catch (Exception e)
-        {
-            NetworkFailed("say whether the interstitial is loaded", e);
-            return false;
-        }
-    }
+    private static bool IsLoaded(IInterstitialAd ad) => Asked(ad, static a => a.IsLoaded(), "say whether the interstitial is loaded");
 
-    private static bool IsLoaded(IRewardedAd ad)
+    private static bool IsLoaded(IRewardedAd ad) => Asked(ad, static a => a.IsLoaded(), "say whether the rewarded ad is loaded");
+
+    // Asked every frame by the offers' button switches, so it allocates nothing.
+    private static bool Asked<T>(T network, Func<T, bool> question, string what)
     {
         try
         {
-            return ad.IsLoaded();
+            return question(network);
         }
         catch (Exception e)
         {
-            NetworkFailed("say whether the rewarded ad is loaded", e);
+            NetworkFailed(what, e);
             return false;
         }
     }
