@@ -278,6 +278,96 @@ public sealed class AdFaultTests
         }
     }
 
+    public static TheoryData<string, NetworkFault> KindsAndFaults()
+    {
+        // Each kind with every fault that can strike it.
+        const NetworkFault Shows = NetworkFault.ShowThrows | NetworkFault.ShownThenThrows | NetworkFault.QueriesThrow;
+        var data = new TheoryData<string, NetworkFault>();
+        foreach (var (kind, faults) in new[]
+        {
+            ("banner", NetworkFault.LoadThrows | NetworkFault.DestroyThrows),
+            ("interstitial", NetworkFault.LoadThrows | NetworkFault.DestroyThrows | Shows),
+            ("rewarded", NetworkFault.LoadThrows | Shows),
+            ("backup video", Shows),
+        })
+        {
+            foreach (var fault in Enum.GetValues<NetworkFault>())
+            {
+                if (fault is NetworkFault.InitThrows or NetworkFault.ReportsTwice || (fault != NetworkFault.None && (faults & fault) == fault)) data.Add(kind, fault);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(KindsAndFaults))]
+    public void Every_call_for_an_ad_of_any_kind_returns_play_runs_on_and_a_video_pays_once_only_when_watched_to_the_end(string kind, NetworkFault fault)
+    {
+        using var s = AdScene.Start(runSeconds: 0);
+        var net = FaultyAdNetwork.Over(s.Ads, fault);
+        s.Host.Run(2f);
+        var c = s.Controller;
+        var (shown, watched, paid, paidAgain) = (0, 0, 0, 0);
+        for (var round = 0; round < 3; round++)
+        {
+            // A request no manager answers: a payout clears it, which is how the payouts are counted here.
+            GameManagerMM.iscoins = true;
+            switch (kind)
+            {
+                case "banner":
+                    c.ShowBannerAd();
+                    c.ShowRectBannerAd();
+                    c.HideBannerAd();
+                    c.ShowBannerAd();
+                    c.HideRectBannerAd();
+                    break;
+                case "interstitial":
+                    c.ShowInterstitialIfReady();
+                    c.DestroyInterstitialAd();
+                    c.ShowInterstitialAd();
+                    break;
+                case "rewarded":
+                    c.ShowRewardedIfReady();
+                    break;
+                default:
+                    c.ShowBackupRewardedVideo();
+                    break;
+            }
+            // The even rounds watch a video to the end; the odd ones skip it.
+            var ad = s.Ads.Showing;
+            if (ad is not null)
+            {
+                shown++;
+                if (round % 2 == 0 && ad.PaysReward)
+                {
+                    ad.WatchToEnd();
+                    watched++;
+                }
+                else
+                {
+                    s.Host.Run(1f);
+                }
+                s.Host.Run(AdPresentation.InterstitialSeconds);
+                if (s.Ads.Showing is not null) s.ClickCloseButton();
+            }
+            s.Host.Step();
+            if (!GameManagerMM.iscoins) paid++;
+            GameManagerMM.iscoins = true;
+            net.Release();
+            var updates = s.Witness.Updates;
+            s.Host.Run(2f);
+            Assert.Null(s.Ads.Showing);
+            Assert.False(s.Host.IsSuspended);
+            Assert.Equal(updates + 120, s.Witness.Updates);
+            if (!GameManagerMM.iscoins) paidAgain++;
+        }
+
+        Assert.Equal((watched, 0), (paid, paidAgain));
+        Assert.True(net.Thrown > 0 || fault == NetworkFault.ReportsTwice, "the fault struck");
+        if (fault is NetworkFault.ReportsTwice or NetworkFault.DestroyThrows && kind != "banner") Assert.True(shown > 0, "ads showed");
+        if (fault == NetworkFault.ReportsTwice && kind is "rewarded" or "backup video") Assert.True(watched > 0, "a video was watched");
+    }
+
     // ---------------- fixtures ----------------
 
     private static readonly string[] Offers = ["revive", "time", "health", "coins"];
