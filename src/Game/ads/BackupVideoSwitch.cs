@@ -1,5 +1,4 @@
 using PrimevalHunt.Engine;
-using PrimevalHunt.Platform.AdSdk;
 
 namespace PrimevalHunt.Ads;
 
@@ -26,7 +25,7 @@ public sealed class BackupVideoSwitch : Behaviour
 
     /// <summary>Whether the backup button is the one to show now.</summary>
     public static bool BackupWanted() =>
-        AdController.Instance?.rewardedAd?.IsLoaded() != true && AdNetworks.Secondary.IsReady();
+        AdController.Instance?.RewardedAdReady() != true && AdController.BackupVideoReady();
 
     protected override void OnEnable() => Apply();
 

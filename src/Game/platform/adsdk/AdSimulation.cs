@@ -15,6 +15,8 @@ public sealed class AdSimulation : IFrameService, IDisposable
     private readonly Dictionary<FullScreenAdKind, int> _showRequests = [];
     private Suspension? _hold;
     private int _served;
+    private IPrimaryAdNetwork? _frontPrimary;
+    private ISecondaryAdNetwork? _frontSecondary;
 
     internal AdSimulation(EngineHost host, AdProfile profile)
     {
@@ -31,9 +33,22 @@ public sealed class AdSimulation : IFrameService, IDisposable
 
     public AdProfile Profile { get; }
 
-    public IPrimaryAdNetwork Primary => _primary;
+    /// <summary>The primary network as the game reaches it.</summary>
+    public IPrimaryAdNetwork Primary => _frontPrimary ?? _primary;
 
-    public ISecondaryAdNetwork Secondary => _secondary;
+    /// <summary>The backup network as the game reaches it.</summary>
+    public ISecondaryAdNetwork Secondary => _frontSecondary ?? _secondary;
+
+    /// <summary>
+    /// Puts other networks where the game reaches these, such as ones that fail as the simulated ones never do; they may
+    /// pass calls on to the simulated ones, which they should take from <see cref="Primary"/> and <see cref="Secondary"/>
+    /// before this call.
+    /// </summary>
+    internal void PutInFront(IPrimaryAdNetwork primary, ISecondaryAdNetwork secondary)
+    {
+        _frontPrimary = primary ?? throw new ArgumentNullException(nameof(primary));
+        _frontSecondary = secondary ?? throw new ArgumentNullException(nameof(secondary));
+    }
 
     /// <summary>The full-screen ad on screen, if any.</summary>
     public AdPresentation? Showing { get; private set; }
