@@ -53,15 +53,17 @@ public static class DesktopApp
         {
             store = IntStore.Open(dataDir, Console.Error.WriteLine);
         }
-        catch (IOException e)
+        catch (SettingsLockedException e)
         {
             Console.Error.WriteLine($"{Title}: {e.Message}");
             return 1;
         }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"{Title}: the progress folder {dataDir} cannot be used: {e.Message}");
-            return 1;
+            // The game is still worth playing; the player hears on screen, once, that nothing will be kept.
+            var unusable = $"the progress folder {dataDir} cannot be used: {e.Message.TrimEnd('.')}";
+            Console.Error.WriteLine($"{Title}: {unusable}. Playing on with progress kept in memory only; it will not be saved.");
+            store = IntStore.Unsaved(unusable, IntStore.ForPlayer(e));
         }
         using (store)
         {

@@ -19,6 +19,7 @@ public sealed class EngineHost : IDisposable
     private readonly List<Exception> _hostErrors = [];
     private readonly List<IFrameService> _services = [];
     private int _suspensions;
+    private bool _saveProblemAnnounced;
     private bool _disposed;
 
     private EngineHost(HostOptions options)
@@ -125,6 +126,12 @@ public sealed class EngineHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Raised at the end of the frame in which saving progress starts failing (or at the first frame, for a store that
+    /// can never save), with the reason in a player's words; again only after saving has worked in between.
+    /// </summary>
+    public event Action<string>? SaveProblemAppeared;
+
     /// <summary>Raised once when the game asks to quit.</summary>
     public event Action? QuitRequestedEvent;
 
@@ -227,6 +234,15 @@ public sealed class EngineHost : IDisposable
     internal void FlushSettings()
     {
         if (Settings.IsDirty) Settings.Flush();
+        if (Settings.SaveProblemForPlayer is not { } problem)
+        {
+            _saveProblemAnnounced = false;
+        }
+        else if (!_saveProblemAnnounced)
+        {
+            _saveProblemAnnounced = true;
+            SaveProblemAppeared?.Invoke(problem);
+        }
     }
 
     private void ThrowErrors()

@@ -11,7 +11,7 @@ public sealed class IntStore : IDisposable
     private const string LockFileName = "settings.lock";
 
     private readonly Dictionary<string, int> _values;
-    private readonly FileStream? _lock;
+    private FileStream? _lock;
     private readonly Action<string> _log;
     private bool _dirty;
     private bool _disposed;
@@ -37,6 +37,9 @@ public sealed class IntStore : IDisposable
     /// <summary>Why the last save failed, in plain words; null once a save succeeds.</summary>
     public string? SaveProblem { get; private set; }
 
+    /// <summary>The same problem in a few words a player understands ("the data folder is read-only"); null with it.</summary>
+    public string? SaveProblemForPlayer { get; private set; }
+
     /// <summary>Test hook standing in for the rename that moves a damaged file aside.</summary>
     internal static Action<string, string> MoveAsideFile { get; set; } = (from, to) => File.Move(from, to, overwrite: false);
 
@@ -52,6 +55,37 @@ public sealed class IntStore : IDisposable
     public static IntStore InMemory() => new(null, null, _ => { }, new Dictionary<string, int>(StringComparer.Ordinal));
 
     /// <summary>
+    /// Stands in when the data folder cannot be opened at all: values live in memory only, and the store says from
+    /// the start that nothing it holds will be saved.
+    /// </summary>
+    public static IntStore Unsaved(string problem, string forPlayer)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(problem);
+        ArgumentException.ThrowIfNullOrEmpty(forPlayer);
+        var store = InMemory();
+        store.SaveProblem = problem;
+        store.SaveProblemForPlayer = forPlayer;
+        return store;
+    }
+
+    /// <summary>What a save or an open failing with <paramref name="e"/> means to a player, in a few words.</summary>
+    public static string ForPlayer(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "the data folder is read-only",
+        SettingsLockedException => "another copy of the game is using the data folder",
+        IOException when IsReadOnly(e) => "the data folder is read-only",
+        IOException { HResult: NoSpaceLeft or QuotaExceeded } => "the disk is full",
+        _ => "the data folder cannot be used",
+    };
+
+    // errno values that .NET passes through as the HResult of a plain IOException on Linux.
+    private const int NoSpaceLeft = 28;
+    private const int ReadOnlyFileSystem = 30;
+    private const int QuotaExceeded = 122;
+
+    private static bool IsReadOnly(Exception e) => e is IOException { HResult: ReadOnlyFileSystem };
+
+    /// <summary>
     /// Opens the store on <paramref name="dataDirectory"/>, creating the folder if needed and locking it until
     /// <see cref="Dispose"/>. Damaged files are moved aside rather than failing; <paramref name="log"/> hears about it.
     /// </summary>
@@ -64,7 +98,16 @@ public sealed class IntStore : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         var directory = Path.GetFullPath(dataDirectory);
         Directory.CreateDirectory(directory);
-        var folderLock = TakeLock(directory);
+        // A folder that cannot be written still holds the player's progress: load it, and take the lock once a save
+        // can go ahead, since until then nothing here writes.
+        FileStream? folderLock = null;
+        try
+        {
+            folderLock = TakeLock(directory);
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException || e is IOException and not SettingsLockedException && IsReadOnly(e))
+        {
+        }
         try
         {
             var store = new IntStore(directory, folderLock, log, new Dictionary<string, int>(StringComparer.Ordinal));
@@ -73,7 +116,7 @@ public sealed class IntStore : IDisposable
         }
         catch
         {
-            folderLock.Dispose();
+            folderLock?.Dispose();
             throw;
         }
     }
@@ -120,20 +163,23 @@ public sealed class IntStore : IDisposable
 
         var content = SettingsFile.Serialize(_values);
         // A damaged file that could not be moved aside is kept as evidence: never overwrite it in place.
-        var problem = _damagedFileStuck is not null
-            ? $"the damaged settings file could not be moved aside ({_damagedFileStuck}) and is left untouched"
-            : content.Length > SettingsFile.MaxBytes ? "the settings have grown past 1 MiB" : TrySave(content);
+        var (problem, forPlayer) = _damagedFileStuck is not null
+            ? ($"the damaged settings file could not be moved aside ({_damagedFileStuck}) and is left untouched", "a damaged settings file is in the way")
+            : content.Length > SettingsFile.MaxBytes ? ("the settings have grown past 1 MiB", "the progress has grown too big to save")
+            : TrySave(content);
         // Cleared even on failure so a broken disk costs one attempt per change, not one per frame.
         _dirty = false;
         if (problem is null)
         {
             if (SaveProblem is not null) _log($"Saving settings to '{FilePath}' works again.");
             SaveProblem = null;
+            SaveProblemForPlayer = null;
         }
         else
         {
             var isNewProblem = SaveProblem is null;
             SaveProblem = $"Could not save settings to '{FilePath}': {problem}";
+            SaveProblemForPlayer = forPlayer;
             if (isNewProblem) _log($"{SaveProblem}. The settings are kept in memory and will be saved again after the next change.");
         }
     }
@@ -182,8 +228,11 @@ public sealed class IntStore : IDisposable
     private void Load(DateTime now)
     {
         // Leftover temporaries are writes that never finished; the files they were meant to replace are still intact.
-        DeleteQuietly(TempPath);
-        DeleteQuietly(BackupTempPath);
+        if (_lock is not null)
+        {
+            DeleteQuietly(TempPath);
+            DeleteQuietly(BackupTempPath);
+        }
 
         if (File.Exists(FilePath))
         {
@@ -252,8 +301,21 @@ public sealed class IntStore : IDisposable
         }
     }
 
-    private string? TrySave(byte[] content)
+    private (string? Problem, string? ForPlayer) TrySave(byte[] content)
     {
+        // Opened on a folder that could not be written: it may be writable now, but never without the lock, and the
+        // temporaries are not ours to clean up until it is held.
+        if (_lock is null)
+        {
+            try
+            {
+                _lock = TakeLock(DataDirectory!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return (SettingsFile.Reason(e), ForPlayer(e));
+            }
+        }
         try
         {
             WriteDurably(TempPath, content);
@@ -269,12 +331,12 @@ public sealed class IntStore : IDisposable
             File.Move(TempPath, FilePath, overwrite: true);
             SaveStepHook?.Invoke(SaveStep.Replaced);
             DirectorySync.TryFlush(DataDirectory!);
-            return null;
+            return (null, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DeleteQuietly(TempPath);
-            return SettingsFile.Reason(e);
+            return (SettingsFile.Reason(e), ForPlayer(e));
         }
     }
 

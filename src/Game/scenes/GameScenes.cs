@@ -1,4 +1,5 @@
 using PrimevalHunt.Engine;
+using PrimevalHunt.Progress;
 
 namespace PrimevalHunt.Scenes;
 
@@ -10,15 +11,22 @@ public static class GameScenes
     {
         LevelTables.Load();
         return new SceneCatalog()
-            .Register(IntroScene.Name, IntroScene.BuildIndex, IntroScene.Build)
-            .Register(BootScene.Name, BootScene.BuildIndex, BootScene.Build)
-            .Register(MainMenuScene.Name, MainMenuScene.BuildIndex, MainMenuScene.Build)
-            .Register(GameplayScene.Name, GameplayScene.BuildIndex, GameplayScene.Build)
+            .Register(IntroScene.Name, IntroScene.BuildIndex, WithSaveNotice(IntroScene.Build))
+            .Register(BootScene.Name, BootScene.BuildIndex, WithSaveNotice(BootScene.Build))
+            .Register(MainMenuScene.Name, MainMenuScene.BuildIndex, WithSaveNotice(MainMenuScene.Build))
+            .Register(GameplayScene.Name, GameplayScene.BuildIndex, WithSaveNotice(GameplayScene.Build))
             .PrepareAhead(IntroScene.Name, IntroScene.PrepareAhead)
             .PrepareAhead(BootScene.Name, _ => Task.Run(PrepareLaterScenes))
             .PrepareAhead(MainMenuScene.Name, _ => Task.Run(PrepareLaterScenes))
             .PrepareAhead(GameplayScene.Name, _ => Task.Run(PrepareLaterScenes));
     }
+
+    // Whichever scene a run starts in, a save that fails from then on is told to the player.
+    private static SceneBuilder WithSaveNotice(SceneBuilder build) => scene =>
+    {
+        SaveNotice.EnsureInstalled();
+        build(scene);
+    };
 
     private static readonly Lazy<int> CompiledAhead = new(() => CodeWarmup.Compile(typeof(GameScenes).Assembly, typeof(EngineHost).Assembly));
 

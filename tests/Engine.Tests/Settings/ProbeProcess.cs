@@ -44,6 +44,19 @@ internal sealed class ProbeProcess : IDisposable
 
     public void CloseInput() => _process.StandardInput.Close();
 
+    /// <summary>
+    /// Kills the probe with SIGKILL, as a crash or a power button would, and returns the whole lines it printed that
+    /// were not read yet; a line cut off by the kill is dropped.
+    /// </summary>
+    public async Task<string[]> KillAndReadRestAsync()
+    {
+        _process.Kill();
+        var rest = await _process.StandardOutput.ReadToEndAsync().WaitAsync(Timeout);
+        await WaitForExitAsync();
+        var lines = rest.Split('\n');
+        return lines[..^1];
+    }
+
     public async Task<int> WaitForExitAsync()
     {
         using var cancel = new CancellationTokenSource(Timeout);
