@@ -80,7 +80,7 @@ public static class DesktopApp
     {
         if (options.Scene is { } name)
         {
-            return scenes.Contains(name) ? null : $"--scene: there is no scene named '{name}' (scenes: {scenes.Describe()})";
+            return scenes.Contains(name) ? null : $"--scene: there is no scene named {LogText.Quote(name)} (scenes: {scenes.Describe()})";
         }
         return options.Level is null || scenes.Contains(GameplayScene) ? null : $"--level needs the '{GameplayScene}' scene, which this build does not have";
     }
