@@ -17,36 +17,34 @@ public static class LogText
 
     /// <summary>
     /// <paramref name="text"/> with line breaks, control and invisible formatting characters and broken surrogates written as
-    /// escapes, cut short after <paramref name="longest"/> characters, so a message that quotes it stays one readable line.
+    /// escapes, cut short with <paramref name="ellipsis"/> where it would pass <paramref name="longest"/> characters, so a
+    /// message that quotes it stays one readable line.
     /// </summary>
-    public static string OneLine(string text, int longest = LongestSentence)
+    public static string OneLine(string text, int longest = LongestSentence, string ellipsis = "...")
     {
         ArgumentNullException.ThrowIfNull(text);
-        var shown = text.Length <= longest ? text.Length
-            // Never cut between the halves of a pair.
-            : char.IsLowSurrogate(text[longest]) && char.IsHighSurrogate(text[longest - 1]) ? longest - 1 : longest;
-        var line = new StringBuilder(shown + 8);
-        for (var i = 0; i < shown; i++)
+        var line = new StringBuilder(Math.Min(text.Length, longest) + 3);
+        for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                line.Append(c).Append(text[++i]);
-                continue;
-            }
-            line.Append(c switch
-            {
-                '\n' => "\\n",
-                '\r' => "\\r",
-                '\t' => "\\t",
-                '\0' => "\\0",
-                _ when char.IsControl(c) || char.IsSurrogate(c) || IsInvisible(c) => $"\\u{(int)c:x4}",
-                _ => c.ToString(),
-            });
+            // A pair is kept whole, never cut between its halves.
+            var piece = char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? text.Substring(i, 2) : Escaped(c);
+            if (line.Length + piece.Length > longest) return line.Append(ellipsis).ToString();
+            line.Append(piece);
+            i += piece.Length == 2 && char.IsHighSurrogate(piece[0]) ? 1 : 0;
         }
-        if (shown < text.Length) line.Append("...");
         return line.ToString();
     }
+
+    private static string Escaped(char c) => c switch
+    {
+        '\n' => "\\n",
+        '\r' => "\\r",
+        '\t' => "\\t",
+        '\0' => "\\0",
+        _ when char.IsControl(c) || char.IsSurrogate(c) || IsInvisible(c) => $"\\u{(int)c:x4}",
+        _ => c.ToString(),
+    };
 
     // Line and paragraph separators break lines in some viewers; format characters (bidi overrides, zero widths) hide or reorder text.
     private static bool IsInvisible(char c) => char.GetUnicodeCategory(c) is UnicodeCategory.LineSeparator

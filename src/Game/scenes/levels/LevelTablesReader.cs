@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using PrimevalHunt.Engine;
 
 namespace PrimevalHunt.Scenes;
 
@@ -15,6 +16,8 @@ internal static class LevelTablesReader
     public static LevelTables Read(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
+        if (BrokenCharacterLine(json) is { } line)
+            throw Refuse($"not readable text: line {line} holds half of a surrogate pair, which no text file can hold");
         JsonDocument document;
         try
         {
@@ -22,7 +25,8 @@ internal static class LevelTablesReader
         }
         catch (JsonException e)
         {
-            throw new LevelTablesException($"{FileName}: not readable JSON: {e.Message}", e);
+            // The reader quotes the broken part of the file as it stands, line breaks and all.
+            throw new LevelTablesException($"{FileName}: not readable JSON: {LogText.OneLine(e.Message)}", e);
         }
 
         using (document)
@@ -144,15 +148,42 @@ internal static class LevelTablesReader
         return float.IsFinite(value);
     }
 
-    private static string? Text(JsonElement field) =>
-        field.ValueKind == JsonValueKind.String && field.GetString() is { } text && !string.IsNullOrWhiteSpace(text) ? text : null;
+    private static string? Text(JsonElement field)
+    {
+        if (field.ValueKind != JsonValueKind.String) return null;
+        string text;
+        try
+        {
+            text = field.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            // An escaped half of a surrogate pair, such as "\ud800": not text the screen can show.
+            return null;
+        }
+        return string.IsNullOrWhiteSpace(text) ? null : text;
+    }
 
-    // Enough of the offending value to find it in the file, without pasting a whole level into the message.
+    // Enough of the offending value to find it in the file, without pasting a whole level into the message; escaped so the
+    // message stays one line.
     private static string Shown(JsonElement value)
     {
         const int Longest = 40;
-        var raw = value.GetRawText();
-        return raw.Length <= Longest ? raw : string.Concat(raw.AsSpan(0, Longest), "…");
+        return LogText.OneLine(value.GetRawText(), Longest, "…");
+    }
+
+    // A string can hold what no file can: half of a surrogate pair, which the JSON reader could only refuse with a crash.
+    private static int? BrokenCharacterLine(string json)
+    {
+        var line = 1;
+        for (var i = 0; i < json.Length; i++)
+        {
+            var c = json[i];
+            if (c == '\n') line++;
+            else if (char.IsHighSurrogate(c) && i + 1 < json.Length && char.IsLowSurrogate(json[i + 1])) i++;
+            else if (char.IsSurrogate(c)) return line;
+        }
+        return null;
     }
 
     private static LevelTablesException Refuse(string what) => new($"{FileName}: {what}");
