@@ -76,7 +76,7 @@ public static class DesktopApp
     }
 
     // Checked before the window opens, so a typo costs no start-up.
-    private static string? StartProblem(LaunchOptions options, SceneCatalog scenes)
+    internal static string? StartProblem(LaunchOptions options, SceneCatalog scenes)
     {
         if (options.Scene is { } name)
         {
