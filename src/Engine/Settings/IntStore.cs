@@ -1,6 +1,3 @@
-using System.Buffers;
-using System.Text;
-
 namespace PrimevalHunt.Engine;
 
 /// <summary>
@@ -98,7 +95,7 @@ public sealed class IntStore : IDisposable
         {
             if (current == value) return;
         }
-        else if (!IsText(key))
+        else if (BrokenText.IndexOfLoneSurrogate(key) >= 0)
         {
             // The file could only hold a replacement character, so the value would come back under another key.
             throw new ArgumentException($"A settings key must be valid text; {LogText.Quote(key)} holds half of a surrogate pair.", nameof(key));
@@ -172,17 +169,6 @@ public sealed class IntStore : IDisposable
     {
         _disposed = true;
         _lock?.Dispose();
-    }
-
-    // UTF-8 has no way to write half of a surrogate pair.
-    private static bool IsText(string key)
-    {
-        for (var rest = key.AsSpan(); !rest.IsEmpty;)
-        {
-            if (Rune.DecodeFromUtf16(rest, out _, out var used) != OperationStatus.Done) return false;
-            rest = rest[used..];
-        }
-        return true;
     }
 
     private static FileStream TakeLock(string directory)

@@ -16,8 +16,9 @@ internal static class LevelTablesReader
     public static LevelTables Read(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
-        if (BrokenCharacterLine(json) is { } line)
-            throw Refuse($"not readable text: line {line} holds half of a surrogate pair, which no text file can hold");
+        // A string can hold what no file can, and the JSON reader would refuse it with a crash rather than a reason.
+        if (BrokenText.IndexOfLoneSurrogate(json) is >= 0 and var broken)
+            throw Refuse($"not readable text: line {json.AsSpan(0, broken).Count('\n') + 1} holds half of a surrogate pair, which no text file can hold");
         JsonDocument document;
         try
         {
@@ -77,7 +78,8 @@ internal static class LevelTablesReader
         var health = Positive(level, where, "health");
         var time = Positive(level, where, "time");
         var kills = Field(level, where, "kills");
-        if (!TryNumber(kills, out var killTarget) || killTarget <= 0 || killTarget != MathF.Floor(killTarget))
+        // Judged on the number as written: as a float, 2.9999999 would pass for 3.
+        if (!TryNumber(kills, out var killTarget) || killTarget <= 0 || !kills.TryGetDouble(out var written) || written != Math.Floor(written))
             throw Refuse($"{where}: 'kills' must be a whole number above 0, found {Shown(kills)}");
         var objectiveField = Field(level, where, "objective");
         var objective = Text(objectiveField)
@@ -170,20 +172,6 @@ internal static class LevelTablesReader
     {
         const int Longest = 40;
         return LogText.OneLine(value.GetRawText(), Longest, "…");
-    }
-
-    // A string can hold what no file can: half of a surrogate pair, which the JSON reader could only refuse with a crash.
-    private static int? BrokenCharacterLine(string json)
-    {
-        var line = 1;
-        for (var i = 0; i < json.Length; i++)
-        {
-            var c = json[i];
-            if (c == '\n') line++;
-            else if (char.IsHighSurrogate(c) && i + 1 < json.Length && char.IsLowSurrogate(json[i + 1])) i++;
-            else if (char.IsSurrogate(c)) return line;
-        }
-        return null;
     }
 
     private static LevelTablesException Refuse(string what) => new($"{FileName}: {what}");
