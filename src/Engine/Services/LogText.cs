@@ -26,12 +26,12 @@ public static class LogText
         var line = new StringBuilder(Math.Min(text.Length, longest) + 3);
         for (var i = 0; i < text.Length; i++)
         {
-            var c = text[i];
             // A pair is kept whole, never cut between its halves.
-            var piece = char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? text.Substring(i, 2) : Escaped(c);
+            var pair = char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]);
+            var piece = pair ? text.Substring(i, 2) : Escaped(text[i]);
             if (line.Length + piece.Length > longest) return line.Append(ellipsis).ToString();
             line.Append(piece);
-            i += piece.Length == 2 && char.IsHighSurrogate(piece[0]) ? 1 : 0;
+            if (pair) i++;
         }
         return line.ToString();
     }
