@@ -60,7 +60,7 @@ internal static class LevelFileInputs
         }
         foreach (var (kind, pick, value, size) in edits)
         {
-            var nodes = Nodes(root, "").ToList();
+            var nodes = Nodes(root);
             var (parent, key, index, path) = nodes[pick % nodes.Count];
             if (path.StartsWith("levels/", StringComparison.Ordinal)) touched.Add(int.Parse(path.Split('/')[1], System.Globalization.CultureInfo.InvariantCulture) + 1);
             var target = key is not null ? parent[key] : parent.AsArray()[index];
@@ -133,27 +133,25 @@ internal static class LevelFileInputs
         else parent.AsArray()[index] = value;
     }
 
-    // Every node below the root with the way to reach it.
-    private static IEnumerable<(JsonNode Parent, string? Key, int Index, string Path)> Nodes(JsonNode node, string path)
+    // Every node below the root with the way to reach it, in document order.
+    private static List<(JsonNode Parent, string? Key, int Index, string Path)> Nodes(JsonNode root)
     {
-        switch (node)
+        var found = new List<(JsonNode Parent, string? Key, int Index, string Path)>();
+        var pending = new Stack<(JsonNode Node, string Path)>([(root, "")]);
+        while (pending.TryPop(out var at))
         {
-            case JsonObject entry:
-                foreach (var (key, child) in entry.ToList())
-                {
-                    var at = path + key;
-                    yield return (node, key, -1, at);
-                    if (child is not null) foreach (var below in Nodes(child, at + "/")) yield return below;
-                }
-                break;
-            case JsonArray list:
-                for (var i = 0; i < list.Count; i++)
-                {
-                    var at = path + i;
-                    yield return (node, null, i, at);
-                    if (list[i] is { } child) foreach (var below in Nodes(child, at + "/")) yield return below;
-                }
-                break;
+            var children = at.Node switch
+            {
+                JsonObject entry => entry.Select(p => (Key: (string?)p.Key, Index: -1, Child: p.Value, Path: at.Path + p.Key)).ToList(),
+                JsonArray list => list.Select((n, i) => (Key: (string?)null, Index: i, Child: n, Path: at.Path + i)).ToList(),
+                _ => [],
+            };
+            foreach (var (key, index, child, path) in children)
+            {
+                found.Add((at.Node, key, index, path));
+                if (child is JsonObject or JsonArray) pending.Push((child, path + "/"));
+            }
         }
+        return found;
     }
 }
