@@ -78,11 +78,11 @@ public static class DesktopApp
     }
 
     // Checked before the window opens, so a typo costs no start-up.
-    private static string? StartProblem(LaunchOptions options, SceneCatalog scenes)
+    internal static string? StartProblem(LaunchOptions options, SceneCatalog scenes)
     {
         if (options.Scene is { } name)
         {
-            return scenes.Contains(name) ? null : $"--scene: there is no scene named '{name}' (scenes: {scenes.Describe()})";
+            return scenes.Contains(name) ? null : $"--scene: there is no scene named {LogText.Quote(name)} (scenes: {scenes.Describe()})";
         }
         return options.Level is null || scenes.Contains(GameplayScene) ? null : $"--level needs the '{GameplayScene}' scene, which this build does not have";
     }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Security;
-using System.Text;
+using PrimevalHunt.Engine;
 using PrimevalHunt.Platform.AdSdk;
 
 namespace PrimevalHunt.Desktop;
@@ -12,7 +12,6 @@ public static class LaunchParser
     private const int MinHeight = 240, MaxHeight = 4320;
     private const int MinLevel = 1, MaxLevel = 30;
     private const int MinFrames = 1, MaxFrames = 1_000_000;
-    private const int MaxQuoted = 60;
 
     // One table drives both the parser and the help text, so an option cannot be accepted yet left undocumented.
     private static readonly (string Name, string? Value, string Help)[] Known =
@@ -47,7 +46,7 @@ public static class LaunchParser
             if (arg is null)
                 return Fail($"argument {i + 1} is missing (null)");
             if (arg.Length < 2 || arg[0] != '-')
-                return Fail($"unexpected argument {Quote(arg)} (see --help)");
+                return Fail($"unexpected argument {LogText.Quote(arg)} (see --help)");
 
             var equals = arg.IndexOf('=', StringComparison.Ordinal);
             var name = equals < 0 ? arg : arg[..equals];
@@ -55,7 +54,7 @@ public static class LaunchParser
                 return Fail("-h takes no value");
             var option = Array.FindIndex(Known, known => known.Name == name);
             if (option < 0)
-                return Fail($"unknown option {Quote(name)} (see --help)");
+                return Fail($"unknown option {LogText.Quote(name)} (see --help)");
             if (!seen.Add(name))
                 return Fail($"{name} given twice");
 
@@ -96,7 +95,7 @@ public static class LaunchParser
                 if (FullPath(value) is { } dir)
                     options = options with { DataDir = dir };
                 else
-                    error = $"--data-dir is not a usable path: {Quote(value)}";
+                    error = $"--data-dir is not a usable path: {LogText.Quote(value)}";
                 break;
             case "--fullscreen":
                 options = options with { Fullscreen = true };
@@ -120,15 +119,15 @@ public static class LaunchParser
                 if (AdProfiles.TryParse(value, out var profile))
                     options = options with { Ads = profile };
                 else
-                    error = $"--ads must be one of {string.Join(", ", AdProfiles.Names)}, not {Quote(value)}";
+                    error = $"--ads must be one of {string.Join(", ", AdProfiles.Names)}, not {LogText.Quote(value)}";
                 break;
             case "--screenshot":
                 if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                    error = $"--screenshot must name a .png file, not {Quote(value)}";
+                    error = $"--screenshot must name a .png file, not {LogText.Quote(value)}";
                 else if (FullPath(value) is { } shot)
                     options = options with { ScreenshotPath = shot };
                 else
-                    error = $"--screenshot is not a usable path: {Quote(value)}";
+                    error = $"--screenshot is not a usable path: {LogText.Quote(value)}";
                 break;
             case "--frames":
                 error = Number(name, value, MinFrames, MaxFrames, "a whole number", out var frames);
@@ -144,7 +143,7 @@ public static class LaunchParser
         if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out number)
             && number >= min && number <= max)
             return null;
-        return $"{name} must be {kind} from {min} to {max}, not {Quote(value)}";
+        return $"{name} must be {kind} from {min} to {max}, not {LogText.Quote(value)}";
     }
 
     private static string? FullPath(string path)
@@ -157,28 +156,6 @@ public static class LaunchParser
         {
             return null;
         }
-    }
-
-    // Errors are printed as one line, so control characters in what the user typed are shown escaped and long
-    // values are cut short.
-    private static string Quote(string value)
-    {
-        var text = new StringBuilder("'");
-        foreach (var c in value.Length > MaxQuoted ? value[..MaxQuoted] : value)
-        {
-            text.Append(c switch
-            {
-                '\n' => "\\n",
-                '\r' => "\\r",
-                '\t' => "\\t",
-                '\0' => "\\0",
-                _ when char.IsControl(c) || c is '\u2028' or '\u2029' => $"\\u{(int)c:x4}",
-                _ => c.ToString(),
-            });
-        }
-        if (value.Length > MaxQuoted)
-            text.Append("...");
-        return text.Append('\'').ToString();
     }
 
     private static LaunchParse Fail(string error) => new(null, error, false);

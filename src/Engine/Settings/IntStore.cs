@@ -129,11 +129,20 @@ public sealed class IntStore : IDisposable
     }
 
     /// <summary>Stores <paramref name="value"/> in memory; it reaches the disk on the next <see cref="Flush"/>.</summary>
+    /// <exception cref="ArgumentException"><paramref name="key"/> holds half of a surrogate pair, which the file cannot store.</exception>
     public void WriteInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_values.TryGetValue(key, out var current) && current == value) return;
+        if (_values.TryGetValue(key, out var current))
+        {
+            if (current == value) return;
+        }
+        else if (BrokenText.IndexOfLoneSurrogate(key) >= 0)
+        {
+            // The file could only hold a replacement character, so the value would come back under another key.
+            throw new ArgumentException($"A settings key must be valid text; {LogText.Quote(key)} holds half of a surrogate pair.", nameof(key));
+        }
         _values[key] = value;
         _dirty = true;
     }
@@ -274,7 +283,7 @@ public sealed class IntStore : IDisposable
         if (values is null) return false;
         foreach (var key in skipped)
         {
-            _log($"Settings entry '{key}' in '{path}' is not a whole number that fits in 32 bits; ignored it.");
+            _log($"Settings entry {LogText.Quote(key)} in '{path}' is not a whole number that fits in 32 bits; ignored it.");
         }
         foreach (var (key, value) in values) _values[key] = value;
         return true;

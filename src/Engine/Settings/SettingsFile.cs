@@ -79,8 +79,11 @@ internal static class SettingsFile
         return null;
     }
 
-    /// <summary>An exception's message without its full stop, for quoting inside a log sentence.</summary>
-    public static string Reason(Exception e) => e.Message.TrimEnd('.');
+    /// <summary>
+    /// An exception's message without its full stop, for quoting inside a log sentence; made one line, since the
+    /// reader's messages quote the offending bytes of the file as they are.
+    /// </summary>
+    public static string Reason(Exception e) => LogText.OneLine(e.Message.TrimEnd('.'));
 
     /// <summary>
     /// JSON may spell an integer as 1e3 or 2.0; those count, but only when the value is exactly an integer in range.
@@ -98,8 +101,12 @@ internal static class SettingsFile
         var e = text.IndexOfAny(['e', 'E']);
         if (e >= 0)
         {
-            if (!int.TryParse(text.AsSpan(e + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var written)) return false;
-            exponent = written;
+            // An exponent too long for a long still has a direction, and 0e99999999999999999999 is still exactly 0;
+            // a quarter of the range leaves room for the digit counts added below.
+            var written = text.AsSpan(e + 1);
+            exponent = long.TryParse(written, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed)
+                ? Math.Clamp(parsed, long.MinValue / 4, long.MaxValue / 4)
+                : written.StartsWith("-") ? long.MinValue / 4 : long.MaxValue / 4;
             text = text[..e];
         }
         var dot = text.IndexOf('.');

@@ -34,6 +34,9 @@ public sealed class IntStoreValueTests
     [InlineData("7.000", 7)]
     [InlineData("100e-2", 1)]
     [InlineData("-2.147483648e9", int.MinValue)]
+    [InlineData("0e99999999999", 0)]
+    [InlineData("-0.000e-99999999999999999999", 0)]
+    [InlineData("1e-0000000000000000000000", 1)]
     public void Integers_load_however_json_spells_them_exactly(string json, int expected)
     {
         var (values, log) = Load($$"""{"k": {{json}}}""");

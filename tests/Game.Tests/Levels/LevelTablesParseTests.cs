@@ -33,6 +33,8 @@ public class LevelTablesParseTests
     [InlineData("levels/0/health", "0", "levels.json: level 1: 'health' must be a number above 0, found 0")]
     [InlineData("levels/29/time", "-5", "levels.json: level 30: 'time' must be a number above 0, found -5")]
     [InlineData("levels/4/kills", "2.5", "levels.json: level 5: 'kills' must be a whole number above 0, found 2.5")]
+    [InlineData("levels/4/kills", "2.9999999", "levels.json: level 5: 'kills' must be a whole number above 0, found 2.9999999")]
+    [InlineData("levels/4/kills", "3.0000001", "levels.json: level 5: 'kills' must be a whole number above 0, found 3.0000001")]
     [InlineData("levels/4/kills", "true", "levels.json: level 5: 'kills' must be a whole number above 0, found true")]
     [InlineData("levels/0/kills", "4", "levels.json: level 1: 'kills' is 4 but only 3 spawns are given")]
     [InlineData("levels/6/objective", null, "levels.json: level 7: 'objective' is missing")]

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using PrimevalHunt.Engine;
 
 namespace PrimevalHunt.Scenes;
 
@@ -15,6 +16,9 @@ internal static class LevelTablesReader
     public static LevelTables Read(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
+        // A string can hold what no file can, and the JSON reader would refuse it with a crash rather than a reason.
+        if (BrokenText.IndexOfLoneSurrogate(json) is >= 0 and var broken)
+            throw Refuse($"not readable text: line {json.AsSpan(0, broken).Count('\n') + 1} holds half of a surrogate pair, which no text file can hold");
         JsonDocument document;
         try
         {
@@ -22,7 +26,8 @@ internal static class LevelTablesReader
         }
         catch (JsonException e)
         {
-            throw new LevelTablesException($"{FileName}: not readable JSON: {e.Message}", e);
+            // The reader quotes the broken part of the file as it stands, line breaks and all.
+            throw new LevelTablesException($"{FileName}: not readable JSON: {LogText.OneLine(e.Message)}", e);
         }
 
         using (document)
@@ -73,7 +78,8 @@ internal static class LevelTablesReader
         var health = Positive(level, where, "health");
         var time = Positive(level, where, "time");
         var kills = Field(level, where, "kills");
-        if (!TryNumber(kills, out var killTarget) || killTarget <= 0 || killTarget != MathF.Floor(killTarget))
+        // Judged on the number as written: as a float, 2.9999999 would pass for 3.
+        if (!TryNumber(kills, out var killTarget) || killTarget <= 0 || !kills.TryGetDouble(out var written) || written != Math.Floor(written))
             throw Refuse($"{where}: 'kills' must be a whole number above 0, found {Shown(kills)}");
         var objectiveField = Field(level, where, "objective");
         var objective = Text(objectiveField)
@@ -144,15 +150,28 @@ internal static class LevelTablesReader
         return float.IsFinite(value);
     }
 
-    private static string? Text(JsonElement field) =>
-        field.ValueKind == JsonValueKind.String && field.GetString() is { } text && !string.IsNullOrWhiteSpace(text) ? text : null;
+    private static string? Text(JsonElement field)
+    {
+        if (field.ValueKind != JsonValueKind.String) return null;
+        string text;
+        try
+        {
+            text = field.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            // An escaped half of a surrogate pair, such as "\ud800": not text the screen can show.
+            return null;
+        }
+        return string.IsNullOrWhiteSpace(text) ? null : text;
+    }
 
-    // Enough of the offending value to find it in the file, without pasting a whole level into the message.
+    // Enough of the offending value to find it in the file, without pasting a whole level into the message; escaped so the
+    // message stays one line.
     private static string Shown(JsonElement value)
     {
         const int Longest = 40;
-        var raw = value.GetRawText();
-        return raw.Length <= Longest ? raw : string.Concat(raw.AsSpan(0, Longest), "…");
+        return LogText.OneLine(value.GetRawText(), Longest, "…");
     }
 
     private static LevelTablesException Refuse(string what) => new($"{FileName}: {what}");
