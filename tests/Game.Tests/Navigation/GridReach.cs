@@ -12,31 +12,47 @@ public static class GridReach
     }
 
     /// <summary>
-    /// True when a ground animal starting at <paramref name="from"/> can come within <paramref name="range"/> of
-    /// <paramref name="target"/> (in 3-D, from the ground) without ever being farther than <paramref name="leash"/> from
-    /// it: over edge-connected walkable cells whose centres all lie within the leash. A dinosaur that strays beyond its
-    /// leash stands still, so ground only reachable the long way round is out of its reach.
+    /// The least time a ground animal starting at <paramref name="from"/> needs to come within <paramref name="range"/>
+    /// of <paramref name="target"/> (in 3-D, from the ground), never farther than <paramref name="leash"/> from it (a
+    /// dinosaur that strays beyond it stands still), walking while farther than <paramref name="runWithin"/> and running
+    /// nearer: over edge-connected walkable cells whose centres lie within the leash, diagonal steps only between two
+    /// walkable sides, as the path finder steps. Grid routes are up to 8.3% longer than straight lines can make them, so
+    /// the time is divided by that much: a lower bound. Infinite when no such route exists.
     /// </summary>
-    public static bool Reachable(NavGrid grid, Vector3 from, Vector3 target, float leash, float range)
+    public static float LeastTime(NavGrid grid, Vector3 from, Vector3 target, float leash, float range, float walk, float run, float runWithin)
     {
-        if (!TryCellNear(grid, from, 4f, out var first)) return false;
-        var seen = new HashSet<(int, int)> { first };
-        var queue = new Queue<(int X, int Z)>();
-        queue.Enqueue(first);
-        while (queue.Count > 0)
+        if (!TryCellNear(grid, from, 4f, out var first)) return float.PositiveInfinity;
+        var best = new Dictionary<(int, int), float> { [first] = 0f };
+        var queue = new PriorityQueue<(int X, int Z), float>();
+        queue.Enqueue(first, 0f);
+        while (queue.TryDequeue(out var cell, out var time))
         {
-            var (cx, cz) = queue.Dequeue();
-            if (NearestGround(grid, cx, cz, target) <= range) return true;
-            foreach (var next in new[] { (cx + 1, cz), (cx - 1, cz), (cx, cz + 1), (cx, cz - 1) })
+            if (time > best[cell]) continue;
+            if (NearestGround(grid, cell.X, cell.Z, target) <= range) return time / GridDetour;
+            for (var dz = -1; dz <= 1; dz++)
             {
-                if (!grid.IsWalkableCell(next.Item1, next.Item2) || seen.Contains(next)) continue;
-                if (Vector3.Distance(grid.CellCenter(next.Item1, next.Item2), target) > leash) continue;
-                seen.Add(next);
-                queue.Enqueue(next);
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dz == 0) continue;
+                    var next = (cell.X + dx, cell.Z + dz);
+                    if (!grid.IsWalkableCell(next.Item1, next.Item2)) continue;
+                    if (dx != 0 && dz != 0 && (!grid.IsWalkableCell(cell.X + dx, cell.Z) || !grid.IsWalkableCell(cell.X, cell.Z + dz))) continue;
+                    var centre = grid.CellCenter(next.Item1, next.Item2);
+                    var away = Vector3.Distance(centre, target);
+                    if (away > leash) continue;
+                    var step = grid.CellSize * (dx != 0 && dz != 0 ? MathF.Sqrt(2) : 1f);
+                    var t = time + step / (away > runWithin ? walk : run);
+                    if (best.TryGetValue(next, out var known) && known <= t) continue;
+                    best[next] = t;
+                    queue.Enqueue(next, t);
+                }
             }
         }
-        return false;
+        return float.PositiveInfinity;
     }
+
+    // The most an 8-way grid route exceeds the straight line it stands for: 1 / cos(22.5°).
+    private const float GridDetour = 1.0824f;
 
     // 3-D distance from target to the nearest ground of a cell.
     private static float NearestGround(NavGrid grid, int cx, int cz, Vector3 target)

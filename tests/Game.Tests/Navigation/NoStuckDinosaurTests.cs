@@ -7,7 +7,8 @@ namespace PrimevalHunt.Game.Tests.Navigation;
 
 /// <summary>
 /// Every level, with the player standing still at many places he can walk to: every dinosaur that starts close enough
-/// to notice him and can reach biting range over walkable ground gets there within a minute, around trees, rocks and water.
+/// to notice him, and that walkable ground lets reach biting range within a minute at its own pace without straying
+/// out of sight of him, gets there within that minute, around trees, rocks and water.
 /// </summary>
 public sealed class NoStuckDinosaurTests(ITestOutputHelper output)
 {
@@ -28,7 +29,7 @@ public sealed class NoStuckDinosaurTests(ITestOutputHelper output)
         Assert.True(spots.Count >= 20, $"level {number}: only {spots.Count} spots to stand on");
 
         var stuck = new StringBuilder();
-        int checkedCount = 0, stuckCount = 0, outOfReach = 0;
+        int checkedCount = 0, stuckCount = 0, outOfReach = 0, tooFarRound = 0;
         for (var s = 0; s < spots.Count; s++)
         {
             var spot = spots[s];
@@ -45,9 +46,15 @@ public sealed class NoStuckDinosaurTests(ITestOutputHelper output)
             {
                 var mind = HuntedLevel.Mind(dinosaurs[j]);
                 if (Vector3.Distance(starts[j], player) > mind.maxDistance) continue;
-                if (!GridReach.Reachable(grid, starts[j], player, mind.maxDistance, mind.neardinodistance))
+                var least = GridReach.LeastTime(grid, starts[j], player, mind.maxDistance, mind.neardinodistance, mind.walkSpeed, mind.runSpeed, mind.minDistance);
+                if (float.IsPositiveInfinity(least))
                 {
                     outOfReach++;
+                    continue;
+                }
+                if (least > Limit)
+                {
+                    tooFarRound++;
                     continue;
                 }
                 watched.Add(j);
@@ -75,7 +82,7 @@ public sealed class NoStuckDinosaurTests(ITestOutputHelper output)
             }
         }
 
-        output.WriteLine($"level {number}: {spots.Count} spots, {checkedCount} dinosaurs checked, {outOfReach} in sight but out of reach, {stuckCount} stuck");
+        output.WriteLine($"level {number}: {spots.Count} spots, {checkedCount} dinosaurs checked, {outOfReach} in sight but out of reach, {tooFarRound} too far round to make it in time, {stuckCount} stuck");
         Assert.True(checkedCount > 0, $"level {number}: no dinosaur was in reach of any spot");
         Assert.True(stuckCount == 0, $"{stuckCount} of {checkedCount} dinosaurs never reached biting range within {Limit} s:\n{stuck}");
     }

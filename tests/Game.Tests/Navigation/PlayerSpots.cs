@@ -25,7 +25,7 @@ public readonly record struct PlayerSpot(Vector2 Position, SpotKind Kind)
 public static class PlayerSpots
 {
     private const float Lattice = 1.5f;
-    private const float BodyClearance = 0.55f;
+    private const float BodyClearance = 0.45f;
     private const float Beside = 1.6f;
     private const float NearWater = 3f;
     private const float InSight = 46f;
@@ -53,7 +53,7 @@ public static class PlayerSpots
                 // A little jitter, so spots do not all sit at the same place within their cells.
                 var p = new Vector2(x + GroundSite.Between(random, -0.5f, 0.5f), z + GroundSite.Between(random, -0.5f, 0.5f));
                 if (!spawns.Any(s => Vector2.Distance(s, p) <= InSight)) continue;
-                if (HuntingGroundShape.SlopeDegrees(p.X, p.Y) > 30f || HuntingGroundShape.IsWater(p.X, p.Y, 0.3f)) continue;
+                if (HuntingGroundShape.SlopeDegrees(p.X, p.Y) > 35f || HuntingGroundShape.IsWater(p.X, p.Y, 0.3f)) continue;
                 var solid = solids.Gap(p);
                 var wet = water.Gap(p);
                 if (solid < BodyClearance || wet < BodyClearance) continue;
