@@ -40,12 +40,21 @@ internal sealed class NavigationSystem(World world)
             agent.PathStatus = NavPathResult.Complete;
             return;
         }
-        if (!agent.PathPending && agent.HasPath)
+        if (!agent.PathPending && agent.Corners.Count > 0 && goal == agent.PathGoal && (agent.HasPath || !CouldGetCloser(agent)))
         {
-            // A destination that only crept since the last plan bends the last leg instead of replanning.
+            // Asked again for what the current plan already answers (a chaser asks every frame): a new search would
+            // give the same path, and a crowd of such asks would hold back the agents that need one.
+            return;
+        }
+        if (!agent.PathPending && agent.HasPath && agent.PathStatus == NavPathResult.Complete)
+        {
+            // A destination that only crept since the last plan bends the last leg instead of replanning, as long as
+            // the bent leg stays on walkable ground. A path that stops short of its goal keeps its end: bending it
+            // would aim the agent across the water or the wall that stopped it.
             var drift = NavAgent.Flat(goal - agent.PathGoal).Length();
             var distance = NavAgent.Flat(goal - agent.Transform.Position).Length();
-            if (drift <= 0.25f + 0.1f * distance && (Grid is null || Grid.IsWalkable(goal.X, goal.Z)))
+            var from = agent.Corners.Count >= 2 && agent.CornerIndex < agent.Corners.Count - 1 ? agent.Corners[^2] : agent.Transform.Position;
+            if (drift <= 0.25f + 0.1f * distance && (Grid is null || (Grid.IsWalkable(goal.X, goal.Z) && Grid.HasLineOfSight(from, goal))))
             {
                 agent.Corners[^1] = goal;
                 return;
@@ -53,6 +62,10 @@ internal sealed class NavigationSystem(World world)
         }
         Replan(agent);
     }
+
+    // Only a search that ran out of budget, with the goal on the agent's own island, can end nearer from where the agent now is.
+    private bool CouldGetCloser(NavAgent agent) =>
+        agent.PathStatus == NavPathResult.Partial && Grid is { } grid && grid.AreConnected(agent.Transform.Position, agent.PathGoal);
 
     public void Replan(NavAgent agent)
     {

@@ -130,4 +130,72 @@ public class NavAgentTests
         }
         Assert.All(standing, a => Assert.Equal(0f, a.RemainingDistance));
     }
+
+    [Fact]
+    public void Chasing_a_target_on_another_island_every_frame_ends_still_at_the_nearest_shore()
+    {
+        using var host = EngineHost.Headless();
+        // A river from edge to edge: the target stands on dry ground across it.
+        var grid = Field(s => s.Forbidden.Add(NavShape.Rectangle(new Vector2(5, 0), new Vector2(1.5f, 31))));
+        host.ActiveScene.Navigation = grid;
+        var agent = Agent(host, new Vector3(-10, 0, 0));
+        host.Step();
+        var target = new Vector3(10, 0, 0);
+        Assert.True(grid.IsWalkable(target.X, target.Z));
+        var positions = new List<Vector3>();
+        for (var frame = 0; frame < 60 * 12; frame++)
+        {
+            agent.Destination = target;
+            host.Step();
+            var p = agent.Transform.Position;
+            Assert.True(grid.IsWalkable(p.X, p.Z), $"frame {frame}: stepped into a blocked cell at {p}");
+            positions.Add(p);
+        }
+        // Asked again, as a chaser asks every frame, the answer stays the shore.
+        agent.Destination = target;
+        Assert.Equal(NavPathResult.Partial, agent.PathStatus);
+        Assert.True(agent.RemainingDistance < 0.05f, $"{agent.RemainingDistance} m left on a path that cannot go on");
+        var last = positions[^1];
+        Assert.All(positions.TakeLast(60), p => Assert.True(Vector3.Distance(p, last) < 1e-3f, $"still moving: {p} then {last}"));
+    }
+
+    [Fact]
+    public void Agents_chasing_a_target_in_a_blocked_cell_every_frame_keep_their_paths_instead_of_waiting_for_new_ones()
+    {
+        using var host = EngineHost.Headless();
+        // The target stands against a post, in a cell no agent may enter.
+        var grid = Field(s => s.Obstacles.Add(NavShape.Circle(new Vector2(10, 0), 0.3f)));
+        host.ActiveScene.Navigation = grid;
+        var target = new Vector3(10.6f, 0, 0);
+        Assert.False(grid.IsWalkable(target.X, target.Z));
+        var agents = Enumerable.Range(0, 40).Select(i => Agent(host, new Vector3(-20, 0, -20 + i), speed: 1)).ToList();
+        host.Step();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            foreach (var a in agents) a.Destination = target;
+            host.Step();
+        }
+        foreach (var a in agents) a.Destination = target;
+        Assert.All(agents, a => Assert.False(a.PathPending, "a path for an unchanged destination is asked for again"));
+        Assert.All(agents, a => Assert.True(a.RemainingDistance < 40));
+    }
+
+    [Fact]
+    public void A_destination_that_creeps_behind_a_post_gets_a_path_around_it_not_a_bent_leg_through_it()
+    {
+        using var host = EngineHost.Headless();
+        var grid = Field(s => s.Obstacles.Add(NavShape.Circle(new Vector2(1.5f, 5), 0.3f)));
+        host.ActiveScene.Navigation = grid;
+        var agent = Agent(host, new Vector3(0, 0, -10));
+        host.Step();
+        agent.Destination = new Vector3(0, 0, 10);
+        host.Step();
+        // Moved a little, as a target walks: the straight leg from here would now cross the post.
+        agent.Destination = new Vector3(1.5f, 0, 10);
+        Assert.False(agent.PathPending);
+        var legs = agent.Corners.Skip(agent.CornerIndex).Prepend(agent.Transform.Position).ToList();
+        for (var i = 1; i < legs.Count; i++) Assert.True(grid.HasLineOfSight(legs[i - 1], legs[i]), $"leg {legs[i - 1]} to {legs[i]} crosses blocked ground");
+        host.Run(8f);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(1.5f, 0, 10)) < 0.05f);
+    }
 }
