@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Scenes;
+using Xunit.Abstractions;
+
+namespace PrimevalHunt.Game.Tests.Soak;
+
+/// <summary>
+/// The whole game played for a long stretch by a monkey, from a first launch, once per ad profile; every frame keeps
+/// the game's standing rules and the managed heap stays flat from the first level on. Each row's seed is printed and
+/// fixed, so a failing row plays the same way again.
+/// </summary>
+public sealed class SoakTests(ITestOutputHelper output) : IDisposable
+{
+    // Together the rows play more than an hour of game time.
+    private const float MinutesPerRow = 13;
+    private const float GcEveryMinutes = 2;
+    private const double HeapSlack = 0.10;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("ph-soak-").FullName;
+
+    [Theory]
+    [InlineData(AdProfile.Test, 1101, false)]
+    [InlineData(AdProfile.None, 2202, false)]
+    [InlineData(AdProfile.NoFill, 3303, false)]
+    [InlineData(AdProfile.Slow, 4404, true)]
+    [InlineData(AdProfile.Backup, 5505, false)]
+    public void A_monkey_plays_for_minutes_from_a_first_launch_keeping_every_rule_with_a_flat_heap(AdProfile profile, int seed, bool onDisk)
+    {
+        output.WriteLine($"profile {profile}, seed {seed}, store {(onDisk ? "on disk" : "in memory")}");
+        using var store = onDisk ? IntStore.Open(_folder, _ => { }) : IntStore.InMemory();
+        using var host = EngineHost.Headless(new HostOptions { Scenes = GameScenes.Create(), Settings = store, Audio = new SilentAudio(), RandomSeed = seed });
+        var ads = AdNetworks.Install(host, profile);
+        var monkey = new Monkey(host, ads, new FeedHands(host.Input), seed);
+        var soak = new SoakRun(host, monkey, output.WriteLine);
+        var wall = Stopwatch.StartNew();
+        // What the program makes once in the background while its first screens show (pictures, the land, compiled
+        // code) is made here first, so its passing scratch memory does not count as growth or as the baseline.
+        GameScenes.PrepareLaterScenes();
+
+        host.LoadScene(IntroScene.BuildIndex);
+        soak.Run(MinutesPerRow * 60, GcEveryMinutes * 60, HeapSlack);
+
+        output.WriteLine($"{soak.GameSeconds / 60:F1} game minutes in {wall.Elapsed.TotalSeconds:F1} s; heap after the first level {soak.BaselineHeap / 1e6:F1} MB, largest growth over {soak.HeapChecks} checks {soak.LargestGrowth:P1}");
+        output.WriteLine(monkey.Tally.ToString());
+        // A run that never got into a level, or never through one, soaked nothing worth the name.
+        Assert.True(monkey.Tally.LevelsEntered > 0 && monkey.Tally.LevelsCompleted > 0 && monkey.Tally.Fails > 0, monkey.Tally.ToString());
+    }
+
+    public void Dispose() => Directory.Delete(_folder, true);
+}
