@@ -270,6 +270,9 @@ public sealed class Monkey
     {
         "PlayButton" or "GoButton" or "Start" or "Next" => 6,
         "Revive" or "ReviveBackup" or "Resume" or "Accept" or "AcceptBackup" or "AcceptButton" or "NoButton" => 3,
+        // The armoury: look through the weapons and buy what the purse allows.
+        "LeftButton" or "RightButton" or "CoinsButton" or "CoinsBackupButton" => 2,
+        var name when name.StartsWith("Purchase", StringComparison.Ordinal) => 4,
         "MainMenu" or "QuitButton" or "BackButton" or "PrivacyButton" or "RateUsButton" or "MoreGamesButton" => 0.4,
         var name when name.StartsWith("Level", StringComparison.Ordinal) => 1.5,
         _ => 1,
@@ -281,7 +284,15 @@ public sealed class Monkey
     public string? Check()
     {
         if (_level is { IsDestroyed: false } gm && _host.ActiveScene.Name == GameManagerGP.GameplayScene) Tally.Note(gm);
-        return KeysInRange() ?? OneAdController() ?? NothingOutlivesItsScene() ?? TimeRunsWhenNothingFreezes();
+        return KeysInRange() ?? OneAdController() ?? NothingOutlivesItsScene() ?? TimeRunsWhenNothingFreezes() ?? NoAdsWhenRemoved();
+    }
+
+    private string? NoAdsWhenRemoved()
+    {
+        if (_presets.GetValueOrDefault(ProgressKeys.RemoveAds) == 0) return null;
+        var banners = Enum.GetValues<AdPosition>().Sum(_ads.BannerRequests);
+        var interstitials = _ads.ShowRequests(FullScreenAdKind.Interstitial);
+        return banners + interstitials == 0 ? null : $"ads are removed, yet {banners} banners and {interstitials} interstitials were asked for";
     }
 
     private string? KeysInRange()

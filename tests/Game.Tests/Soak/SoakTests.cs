@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Progress;
 using PrimevalHunt.Scenes;
 using Xunit.Abstractions;
 
@@ -13,7 +14,7 @@ namespace PrimevalHunt.Game.Tests.Soak;
 public sealed class SoakTests(ITestOutputHelper output) : IDisposable
 {
     // Together the rows play more than an hour of game time.
-    private const float MinutesPerRow = 13;
+    private const float MinutesPerRow = 11;
     private const float GcEveryMinutes = 2;
     private const double HeapSlack = 0.10;
 
@@ -21,17 +22,21 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
 
     [Theory]
     [InlineData(AdProfile.Test, 1101, false)]
+    [InlineData(AdProfile.Test, 6606, false, true)]
     [InlineData(AdProfile.None, 2202, false)]
     [InlineData(AdProfile.NoFill, 3303, false)]
     [InlineData(AdProfile.Slow, 4404, true)]
     [InlineData(AdProfile.Backup, 5505, false)]
-    public void A_monkey_plays_for_minutes_from_a_first_launch_keeping_every_rule_with_a_flat_heap(AdProfile profile, int seed, bool onDisk)
+    public void A_monkey_plays_for_minutes_from_a_first_launch_keeping_every_rule_with_a_flat_heap(AdProfile profile, int seed, bool onDisk, bool adsRemoved = false)
     {
-        output.WriteLine($"profile {profile}, seed {seed}, store {(onDisk ? "on disk" : "in memory")}");
+        output.WriteLine($"profile {profile}, seed {seed}, store {(onDisk ? "on disk" : "in memory")}{(adsRemoved ? ", ads removed" : "")}");
         using var store = onDisk ? IntStore.Open(_folder, _ => { }) : IntStore.InMemory();
         using var host = EngineHost.Headless(new HostOptions { Scenes = GameScenes.Create(), Settings = store, Audio = new SilentAudio(), RandomSeed = seed });
         var ads = AdNetworks.Install(host, profile);
-        var monkey = new Monkey(host, ads, new FeedHands(host.Input), seed);
+        var presets = new Dictionary<string, int>();
+        if (adsRemoved) presets[ProgressKeys.RemoveAds] = 1;
+        foreach (var (key, value) in presets) SettingsStore.WriteInt(key, value);
+        var monkey = new Monkey(host, ads, new FeedHands(host.Input), seed, presets: presets);
         var soak = new SoakRun(host, monkey, output.WriteLine);
         var wall = Stopwatch.StartNew();
         // What the program makes once in the background while its first screens show (pictures, the land, compiled
