@@ -33,6 +33,8 @@ public sealed class Monkey
     private AdPresentation? _ad;
     private int _adCloseAt;
     private GameManagerGP? _level;
+    private Vector2? _again;
+    private int _againIn;
 
     /// <summary>
     /// A monkey playing through <paramref name="hands"/>, choosing by <paramref name="seed"/>; it presses only what
@@ -68,6 +70,14 @@ public sealed class Monkey
     {
         _frame++;
         _hands.BeginFrame();
+        // An impatient second press on the same spot, a frame or a few later, whatever shows there by then.
+        if (_again is { } spot && --_againIn <= 0)
+        {
+            _again = null;
+            _hands.Click(spot);
+            Tally.SecondPresses++;
+            return;
+        }
         if (_ads.Showing is { } ad)
         {
             ReleaseAll();
@@ -76,7 +86,10 @@ public sealed class Monkey
         }
         _ad = null;
 
-        _level = _host.ActiveScene.Name == GameManagerGP.GameplayScene ? _host.TryFind<GameManagerGP>() : null;
+        var level = _host.ActiveScene.Name == GameManagerGP.GameplayScene ? _host.TryFind<GameManagerGP>() : null;
+        // Each level starts with a fresh choice rather than the rest of the last one's.
+        if (level != _level && level is not null) _intentFrames = 0;
+        _level = level;
         if (_level is { } gm && Playing(gm))
         {
             Play(gm);
@@ -140,8 +153,9 @@ public sealed class Monkey
     private void Choose(GameManagerGP gm)
     {
         ReleaseAll();
+        Tally.Choices++;
         var roll = _random.NextDouble();
-        if (roll < 0.6) Begin(Intent.Hunt, 5, 40);
+        if (roll < 0.6) Begin(Intent.Hunt, 3, 20);
         else if (roll < 0.8) Begin(Intent.Wander, 1, 6);
         else if (roll < 0.86)
         {
@@ -154,7 +168,7 @@ public sealed class Monkey
             Begin(Intent.Idle, 0.2f, 0.5f);
             PressRandomButton();
         }
-        else if (roll < 0.93 && Water() is { } lake)
+        else if (roll < 0.96 && Water() is { } lake)
         {
             // Into the lake, as a hunter who walks off the bank would end up.
             var at = lake.Transform.Position;
@@ -259,8 +273,14 @@ public sealed class Monkey
         {
             pick -= Weight(button);
             if (pick > 0) continue;
-            _hands.Click(_host.Ui.RectOf(button.GameObject)!.Value.Center);
+            var at = _host.Ui.RectOf(button.GameObject)!.Value.Center;
+            _hands.Click(at);
             Tally.Count(button.GameObject.Name);
+            if (_random.NextDouble() < 0.2)
+            {
+                _again = at;
+                _againIn = _random.Next(2, 20);
+            }
             return;
         }
     }
@@ -366,6 +386,8 @@ public sealed class MonkeyTally
     private bool _failSeen;
 
     public int BackKeys { get; set; }
+    public int SecondPresses { get; set; }
+    public int Choices { get; set; }
     public int AdsSeen { get; set; }
     public int VideosWatched { get; set; }
     public int Drownings { get; set; }
@@ -396,7 +418,7 @@ public sealed class MonkeyTally
     }
 
     public override string ToString() =>
-        $"{LevelsEntered} levels entered, {LevelsCompleted} completed, {Fails} fails, {Drownings} walks into water, {AdsSeen} full-screen ads ({VideosWatched} videos watched), {BackKeys} back keys; presses: "
+        $"{Choices} choices in play, {LevelsEntered} levels entered, {LevelsCompleted} completed, {Fails} fails, {Drownings} walks into water, {AdsSeen} full-screen ads ({VideosWatched} videos watched), {BackKeys} back keys, {SecondPresses} second presses; presses: "
         + string.Join(", ", _presses.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}"));
 }
 

@@ -21,7 +21,7 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("ph-soak-").FullName;
 
     [Theory]
-    [InlineData(AdProfile.Test, 1101, false)]
+    [InlineData(AdProfile.Test, 1107, false)]
     [InlineData(AdProfile.Test, 6606, false, true)]
     [InlineData(AdProfile.None, 2202, false)]
     [InlineData(AdProfile.NoFill, 3303, false)]
