@@ -14,7 +14,7 @@ namespace PrimevalHunt.Game.Tests.Soak;
 public sealed class SoakTests(ITestOutputHelper output) : IDisposable
 {
     // Together the rows play more than an hour of game time.
-    private const float MinutesPerRow = 11;
+    private const float MinutesPerRow = 9.5f;
     private const float GcEveryMinutes = 2;
     private const double HeapSlack = 0.10;
 
@@ -27,15 +27,25 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
     [InlineData(AdProfile.NoFill, 3303, false)]
     [InlineData(AdProfile.Slow, 4404, true)]
     [InlineData(AdProfile.Backup, 5505, false)]
-    public void A_monkey_plays_for_minutes_from_a_first_launch_keeping_every_rule_with_a_flat_heap(AdProfile profile, int seed, bool onDisk, bool adsRemoved = false)
+    [InlineData(AdProfile.Test, 7707, true, false, true)]
+    public void A_monkey_plays_for_minutes_from_a_first_launch_keeping_every_rule_with_a_flat_heap(AdProfile profile, int seed, bool onDisk, bool adsRemoved = false, bool nearTheEnd = false)
     {
-        output.WriteLine($"profile {profile}, seed {seed}, store {(onDisk ? "on disk" : "in memory")}{(adsRemoved ? ", ads removed" : "")}");
+        output.WriteLine($"profile {profile}, seed {seed}, store {(onDisk ? "on disk" : "in memory")}{(adsRemoved ? ", ads removed" : "")}{(nearTheEnd ? ", a returning player near the last level" : "")}");
         using var store = onDisk ? IntStore.Open(_folder, _ => { }) : IntStore.InMemory();
         using var host = EngineHost.Headless(new HostOptions { Scenes = GameScenes.Create(), Settings = store, Audio = new SilentAudio(), RandomSeed = seed });
         var ads = AdNetworks.Install(host, profile);
         var presets = new Dictionary<string, int>();
         if (adsRemoved) presets[ProgressKeys.RemoveAds] = 1;
         foreach (var (key, value) in presets) SettingsStore.WriteInt(key, value);
+        // A returning player with a full purse, two levels from the end, so the last levels and the way back to the
+        // menu after the last one are played too.
+        if (nearTheEnd)
+        {
+            foreach (var (key, value) in new Dictionary<string, int> { [ProgressKeys.FirstTime] = 1, [ProgressKeys.FirstOpen] = 1, [ProgressKeys.Unlock] = 28, [ProgressKeys.UnlockLevel] = 28, [ProgressKeys.Coins] = 20000 })
+            {
+                SettingsStore.WriteInt(key, value);
+            }
+        }
         var monkey = new Monkey(host, ads, new FeedHands(host.Input), seed, presets: presets);
         var soak = new SoakRun(host, monkey, output.WriteLine);
         var wall = Stopwatch.StartNew();
