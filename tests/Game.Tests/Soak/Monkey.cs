@@ -395,8 +395,6 @@ public sealed class MonkeyTally
     public int LevelsCompleted { get; private set; }
     public int Fails { get; private set; }
 
-    public IReadOnlyDictionary<string, int> Presses => _presses;
-
     internal void Count(string button) => _presses[button] = _presses.GetValueOrDefault(button) + 1;
 
     internal void Note(GameManagerGP gm)

@@ -16,6 +16,8 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
     // Together the rows play more than an hour of game time.
     private const float MinutesPerRow = 9.5f;
     private const float GcEveryMinutes = 2;
+    // The intro's painting canvases stay in the shared array pool for about half a minute after they are returned,
+    // so the first row in a process starts from a baseline that still holds them (some 35 MB).
     private const double HeapSlack = 0.10;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("ph-soak-").FullName;
