@@ -1,5 +1,4 @@
 using PrimevalHunt.Ads;
-using PrimevalHunt.Engine;
 
 namespace PrimevalHunt.DesktopProbe;
 

@@ -1,5 +1,3 @@
-using PrimevalHunt.Engine;
-
 namespace PrimevalHunt.DesktopProbe;
 
 /// <summary>Counts what reached the game: clicks per button and back-key presses, kept in the progress store.</summary>

@@ -1,5 +1,3 @@
-using PrimevalHunt.Engine;
-
 namespace PrimevalHunt.DesktopProbe;
 
 /// <summary>Hides its object after a number of frames.</summary>

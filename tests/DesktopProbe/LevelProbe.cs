@@ -1,4 +1,3 @@
-using PrimevalHunt.Engine;
 using PrimevalHunt.Play;
 
 namespace PrimevalHunt.DesktopProbe;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using PrimevalHunt.Engine;
 using PrimevalHunt.Play;
 
 namespace PrimevalHunt.DesktopProbe;

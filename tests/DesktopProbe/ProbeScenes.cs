@@ -1,5 +1,3 @@
-using System.Numerics;
-using PrimevalHunt.Engine;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.DesktopProbe;

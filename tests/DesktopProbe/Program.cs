@@ -1,9 +1,32 @@
+using System.Globalization;
 using PrimevalHunt.Desktop;
+using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.DesktopProbe;
 
-/// <summary>The real program with the window tests' own scenes instead of the game's.</summary>
+/// <summary>
+/// The real program with the window tests' own scenes instead of the game's; with <c>--soak-minutes N</c> (and
+/// optionally <c>--soak-seed S</c>) the game's own scenes, played by a monkey for N minutes of wall time.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => DesktopApp.Run(args, ProbeScenes.Create());
+    public static int Main(string[] args)
+    {
+        var rest = new List<string>(args);
+        if (Take(rest, "--soak-minutes") is not { } minutes) return DesktopApp.Run(args, ProbeScenes.Create());
+        var seed = Take(rest, "--soak-seed") ?? 7;
+        var soak = new WindowSoak(minutes, seed);
+        var exit = DesktopApp.Run([.. rest], GameScenes.Create(), new DesktopRunHooks { FrameShown = (host, _) => soak.FrameShown(host) });
+        soak.Finish();
+        return exit != 0 ? exit : soak.Failed ? 3 : 0;
+    }
+
+    private static int? Take(List<string> args, string name)
+    {
+        var at = args.IndexOf(name);
+        if (at < 0 || at + 1 >= args.Count) return null;
+        var value = int.Parse(args[at + 1], CultureInfo.InvariantCulture);
+        args.RemoveRange(at, 2);
+        return value;
+    }
 }

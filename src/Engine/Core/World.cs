@@ -411,6 +411,14 @@ internal sealed class World
         list.RemoveAt(list.Count - 1);
     }
 
+    /// <summary>Every behaviour the frame loop holds: waiting for its Start, updated, late-updated.</summary>
+    public void CollectFrameBehaviours(List<Behaviour> into)
+    {
+        into.AddRange(_pendingStart);
+        into.AddRange(_updaters);
+        into.AddRange(_lateUpdaters);
+    }
+
     /// <summary>Every live object, scene then persistent root, parents before children.</summary>
     public void CollectLiveObjects(List<GameObject> into)
     {

@@ -203,6 +203,17 @@ public sealed class EngineHost : IDisposable
         return found;
     }
 
+    /// <summary>
+    /// Every behaviour the frame loop still holds (waiting for its Start, updated or late-updated), so a long run can
+    /// check that nothing outlives its scene. Cleared into <paramref name="into"/> first.
+    /// </summary>
+    public void CollectFrameBehaviours(List<Behaviour> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        World.CollectFrameBehaviours(into);
+    }
+
     /// <summary>The first live object with this name, hidden or not.</summary>
     public GameObject? FindObject(string name) => LiveObjects().FirstOrDefault(o => o.Name == name);
 

@@ -32,6 +32,42 @@ public class SceneTests
         Assert.Throws<ArgumentException>(() => host.LoadScene("nope"));
     }
 
+    private sealed class Ticking : Behaviour
+    {
+        protected internal override void Update()
+        {
+        }
+    }
+
+    private sealed class Late : Behaviour
+    {
+        protected internal override void LateUpdate()
+        {
+        }
+    }
+
+    [Fact]
+    public void The_frame_loop_lets_go_of_an_unloaded_scenes_behaviours_and_keeps_the_persistent_ones()
+    {
+        using var host = TestScenes.Host(
+            ("a", s => { s.CreateObject("tick").AddComponent<Ticking>(); s.CreateObject("late").AddComponent<Late>(); }),
+            ("b", s => s.CreateObject("next").AddComponent<Ticking>()));
+        host.LoadScene("a");
+        var held = new List<Behaviour>();
+        host.CollectFrameBehaviours(held);
+        // Not yet started: held for Start as well as for the frame.
+        Assert.Equal(["tick", "late", "tick", "late"], held.Select(b => b.GameObject.Name));
+        host.Step();
+        var kept = host.FindObject("late")!;
+        SceneManager.DontDestroyOnLoad(kept);
+        SceneManager.LoadScene("b");
+        host.Step();
+        host.Step();
+        host.CollectFrameBehaviours(held);
+        Assert.Equal(["next", "late"], held.Select(b => b.GameObject.Name));
+        Assert.All(held, b => Assert.True(b.GameObject.IsLive && !b.IsDestroyed));
+    }
+
     private static IEnumerable<float> Slow(Scene s)
     {
         for (var i = 1; i <= 4; i++)
