@@ -54,7 +54,7 @@ public static class FirstLoads
         store.WriteInt(ProgressKeys.UnlockLevel, HuntInPlay.BusiestLevel().Number - 1);
         var scenes = GameScenes.Create();
         scenes.BeginPreparing(IntroScene.Name, store);
-        using var host = EngineHost.Headless(new HostOptions { Scenes = scenes, Settings = store, Audio = new SilentAudio() });
+        using var host = EngineHost.Headless(new HostOptions { Scenes = scenes, Settings = store, Audio = new SilentAudio(), TidyMemoryAfterLoads = true });
         AdNetworks.Install(host, AdProfile.None);
         void Print(string scene, long since) =>
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Marker}{scene} {Stopwatch.GetElapsedTime(since).TotalMilliseconds:F1}"));

@@ -28,7 +28,8 @@ internal static class HuntInPlay
     /// <summary>A host in play at <paramref name="level"/> (1..30) of the scenes in <paramref name="scenes"/>.</summary>
     public static EngineHost Start(SceneCatalog scenes, int level)
     {
-        var host = EngineHost.Headless(new HostOptions { Scenes = scenes, Audio = new SilentAudio() });
+        // Memory is tidied after loads as the program does, so play is measured on the heap a player's game has.
+        var host = EngineHost.Headless(new HostOptions { Scenes = scenes, Audio = new SilentAudio(), TidyMemoryAfterLoads = true });
         AdNetworks.Install(host, AdProfile.None);
         SettingsStore.WriteInt("unlocklevel", level - 1);
         host.LoadScene(GameplayScene.Name);

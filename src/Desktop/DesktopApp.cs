@@ -120,6 +120,7 @@ public static class DesktopApp
                 LogSink = Log,
                 ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
                 ThrowBehaviourErrors = false,
+                TidyMemoryAfterLoads = true,
             });
             AdNetworks.Install(host, options.Ads);
             host.LoadScene(StartScene(options, scenes)!);

@@ -51,7 +51,8 @@ internal sealed class World
     /// 4. Update of every active behaviour in creation order, then animators advance and raise their clip events;
     /// 5. due sequence steps and scheduled calls, in the order they came due;
     /// 6. LateUpdate;
-    /// 7. end of frame: deferred destruction, then a requested scene change, then the settings flush.
+    /// 7. end of frame: deferred destruction, then (at a new scene's second frame, when the host tidies memory) a heap
+    /// compaction, then a requested scene change, then the settings flush.
     /// (8. the desktop program draws.)
     /// While the host is suspended no game time passes and steps 2 to 6 and the scene change are left out.
     /// </summary>
@@ -84,6 +85,7 @@ internal sealed class World
         }
 
         ProcessDestroys();
+        TidyOnceSettled();
         if (!suspended) Loader.EndOfFrame();
         Host.FlushSettings();
         Host.Audio.EndFrame();
@@ -344,6 +346,19 @@ internal sealed class World
 
     // ---------------- Scene swap ----------------
 
+    // A scene's first frame starts what it holds, and whatever those make at their start starts in the second.
+    internal const int SettleFrames = 2;
+
+    private int _framesSinceSwap = -1;
+
+    private void TidyOnceSettled()
+    {
+        if (_framesSinceSwap < 0 || ++_framesSinceSwap < SettleFrames) return;
+        _framesSinceSwap = -1;
+        // Compacting keeps allocation order, so each animal's objects end up side by side, as the frame visits them.
+        if (Host.TidyMemoryAfterLoads) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
     /// <summary>Unloads the running scene (everything but the persistent root) and starts <paramref name="scene"/>.</summary>
     public void SwapIn(Scene scene)
     {
@@ -365,6 +380,7 @@ internal sealed class World
         scene.CollectObjects(tree);
         AdoptTrees(tree);
         ReturnList(tree);
+        _framesSinceSwap = 0;
         // One line per scene in the log, so a run can be followed from its console.
         Host.WriteLog($"Scene '{scene.Name}' loaded.");
     }

@@ -27,6 +27,7 @@ public sealed class EngineHost : IDisposable
         StaticState.ResetAll();
         _logSink = options.LogSink;
         _throwErrors = options.ThrowBehaviourErrors;
+        TidyMemoryAfterLoads = options.TidyMemoryAfterLoads;
         _ownsSettings = options.Settings is null;
         Settings = options.Settings ?? IntStore.InMemory();
         Audio = options.Audio ?? new RecordingAudioBackend();
@@ -36,6 +37,8 @@ public sealed class EngineHost : IDisposable
         World = new World(this, options.Scenes);
         _current = this;
     }
+
+    internal bool TidyMemoryAfterLoads { get; }
 
     /// <summary>A host with headless defaults: in-memory store, recorded sounds and links, fixed random seed.</summary>
     public static EngineHost Headless(HostOptions? options = null) => new(options ?? new HostOptions());

@@ -31,4 +31,11 @@ public sealed class HostOptions
     /// once the frame has finished; otherwise it is logged and play goes on.
     /// </summary>
     public bool ThrowBehaviourErrors { get; init; } = true;
+
+    /// <summary>
+    /// When set (the program sets it; tests, which load thousands of scenes, leave it off), the heap is compacted once
+    /// each newly loaded scene has run its first frames: the load's garbage is gone, what the scene made lies together
+    /// in memory, and play starts with nothing left for the collector to do.
+    /// </summary>
+    public bool TidyMemoryAfterLoads { get; init; }
 }

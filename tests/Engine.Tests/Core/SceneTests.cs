@@ -32,6 +32,37 @@ public class SceneTests
         Assert.Throws<ArgumentException>(() => host.LoadScene("nope"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_host_that_tidies_memory_compacts_the_heap_once_a_new_scene_has_run_two_frames(bool tidy)
+    {
+        using var host = EngineHost.Headless(new HostOptions
+        {
+            Scenes = new SceneCatalog().Register("a", 0, Marker("a")).Register("b", 1, Marker("b")),
+            TidyMemoryAfterLoads = tidy,
+        });
+        static long LastCompaction() => GC.GetGCMemoryInfo(GCKind.FullBlocking) is { Compacted: true } info ? info.Index : -1;
+
+        host.LoadScene("a");
+        var before = LastCompaction();
+        host.Step();
+        Assert.Equal(before, LastCompaction());
+        host.Step();
+        var settled = LastCompaction();
+        Assert.Equal(tidy, settled > before);
+        host.Step();
+        host.Step();
+        Assert.Equal(settled, LastCompaction());
+
+        SceneManager.LoadScene("b");
+        host.Step();
+        host.Step();
+        Assert.Equal(settled, LastCompaction());
+        host.Step();
+        Assert.Equal(tidy, LastCompaction() > settled);
+    }
+
     private sealed class Ticking : Behaviour
     {
         protected internal override void Update()
