@@ -47,14 +47,7 @@ public sealed class GarageUpdation : Behaviour
         foreach (var button in PurchaseButtons) button.SetActive(false);
     }
 
-    protected override void Update()
-    {
-        var coins = SettingsStore.ReadInt(ProgressKeys.Coins, 0);
-        // Rebuilt only when the balance changes; the text reads the same as one made every frame.
-        if (coins == _shownCoins) return;
-        _shownCoins = coins;
-        CoinText.Value = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
+    protected override void Update() => ShopItems.ShowBalance(CoinText, ref _shownCoins);
 
     public void rightButton()
     {
