@@ -30,13 +30,15 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
         {
             var node = nodes[n];
             var components = node.Object.Components;
-            var tint = Tint(node.Object);
+            var button = node.Object.GetComponent<Button>() is { IsActiveAndEnabled: true } b ? b : null;
+            var tint = Tint(button);
             for (var c = 0; c < components.Count; c++)
             {
                 switch (components[c])
                 {
                     case EngineImage { IsActiveAndEnabled: true } image:
                         DrawImage(image, node.Rect, scale, tint);
+                        if (button is { Interactable: true, IsHovered: true, HoverRing.A: > 0 }) DrawHoverRing(button, image, node.Rect, scale);
                         break;
                     case Slider { IsActiveAndEnabled: true } slider:
                         DrawSlider(slider, node.Rect, scale);
@@ -49,9 +51,9 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
         }
     }
 
-    private static float Tint(GameObject o)
+    private static float Tint(Button? button)
     {
-        if (o.GetComponent<Button>() is not { IsActiveAndEnabled: true } button) return 1f;
+        if (button is null) return 1f;
         if (!button.Interactable) return button.DisabledTint;
         if (button.IsPressed && button.IsHovered) return button.PressedTint;
         return button.IsHovered ? button.HoverTint : 1f;
@@ -80,6 +82,14 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
             var roundness = Roundness(r, image.CornerRadius * scale);
             Raylib.DrawRectangleRoundedLinesEx(r, roundness, CornerSegments, Math.Max(1f, image.OutlineWidth * scale), image.Outline.ToRaylib());
         }
+    }
+
+    // Round for a picture (the menu's icons are discs), the face's own corners otherwise.
+    private static void DrawHoverRing(Button button, EngineImage image, UiRect rect, float scale)
+    {
+        var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        var roundness = image.Sprite is null ? Roundness(r, image.CornerRadius * scale) : 1f;
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, CornerSegments, Math.Max(1f, button.HoverRingWidth * scale), button.HoverRing.ToRaylib());
     }
 
     private static void DrawSlider(Slider slider, UiRect rect, float scale)

@@ -68,12 +68,15 @@ public sealed class UiLayout
     }
 
     /// <summary>The control a pointer at <paramref name="point"/> would operate: the topmost raycast target's own control or its nearest ancestor's, if interactable.</summary>
-    public Selectable? ControlAt(Vector2 point)
+    public Selectable? ControlAt(Vector2 point) => SelectableAt(point) is { Interactable: true } s ? s : null;
+
+    /// <summary>As <see cref="ControlAt"/>, but also the control that is there and cannot be operated now.</summary>
+    public Selectable? SelectableAt(Vector2 point)
     {
         if (HitTest(point) is not { } node) return null;
         for (var o = node.Object; o is not null; o = o.Parent)
         {
-            if (o.GetComponent<Selectable>() is { IsActiveAndEnabled: true } s) return s.Interactable ? s : null;
+            if (o.GetComponent<Selectable>() is { IsActiveAndEnabled: true } s) return s;
             if (o == node.Canvas.GameObject) break;
         }
         return null;

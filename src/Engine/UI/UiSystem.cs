@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace PrimevalHunt.Engine;
 
 /// <summary>Turns pointer input into hover, press and click on UI controls, once per frame right after the input snapshot.</summary>
@@ -5,6 +7,7 @@ internal sealed class UiSystem(World world)
 {
     private Selectable? _hovered;
     private Selectable? _pressed;
+    private Button? _refused;
 
     public UiLayout Layout { get; } = new(world);
 
@@ -28,6 +31,7 @@ internal sealed class UiSystem(World world)
             Release();
             _pressed = control;
             if (_pressed is not null) _pressed.IsPressed = true;
+            else _refused = DisabledButtonAt(point);
         }
 
         if (_pressed is Slider slider && (input.IsMouseDown(MouseButton.Left) || input.WasMousePressed(MouseButton.Left)))
@@ -35,21 +39,32 @@ internal sealed class UiSystem(World world)
             if (Layout.RectOf(slider.GameObject) is { } r && r.Width > 0) slider.DragTo((point.X - r.X) / r.Width);
         }
 
+        if (input.WasMouseReleased(MouseButton.Left) && _refused is not null)
+        {
+            var target = _refused;
+            _refused = null;
+            if (DisabledButtonAt(point) == target) Raise(target.OnDisabledClick, target, "click on a disabled button");
+        }
+
         if (input.WasMouseReleased(MouseButton.Left) && _pressed is not null)
         {
             var target = _pressed;
             Release();
-            if (target is Button button && control == button)
-            {
-                try
-                {
-                    button.Click();
-                }
-                catch (Exception e)
-                {
-                    world.Report(e, button, "button click");
-                }
-            }
+            if (target is Button button && control == button) Raise(button.OnClick, button, "button click");
+        }
+    }
+
+    private Button? DisabledButtonAt(Vector2 point) => Layout.SelectableAt(point) is Button { Interactable: false } b ? b : null;
+
+    private void Raise(EventList list, Button button, string what)
+    {
+        try
+        {
+            list.Raise();
+        }
+        catch (Exception e)
+        {
+            world.Report(e, button, what);
         }
     }
 
@@ -57,5 +72,6 @@ internal sealed class UiSystem(World world)
     {
         if (_pressed is not null) _pressed.IsPressed = false;
         _pressed = null;
+        _refused = null;
     }
 }

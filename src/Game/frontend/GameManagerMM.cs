@@ -36,6 +36,9 @@ public sealed class GameManagerMM : Behaviour
     /// <summary>The main-menu manager created last; never cleared, so its scene may be gone.</summary>
     [ResetOnNewHost] public static GameManagerMM? instance;
 
+    // The weapon on display when a coins reward came, to show again when its panel is left; -1 for none.
+    private int _rewardedOn = -1;
+
     protected override void Start()
     {
         instance = this;
@@ -135,6 +138,7 @@ public sealed class GameManagerMM : Behaviour
             StartSequence(coinsroutine());
             Player.SetActive(true);
             GaragePanel.SetActive(true);
+            ReturnToRewardedWeapon();
         }
     }
 
@@ -208,6 +212,7 @@ public sealed class GameManagerMM : Behaviour
     /// <summary>The reward for a watched ad: the coins-received panel; the coins come when it is left.</summary>
     public void givecoins()
     {
+        if (ModelOnDisplay() is var shown and >= 0) _rewardedOn = shown;
         coinsReceivedpanel.SetActive(true);
         notEnoughPricePanel.SetActive(false);
         Player.SetActive(false);
@@ -247,6 +252,28 @@ public sealed class GameManagerMM : Behaviour
         QuitPanel.SetActive(false);
         MainMenuPanel.SetActive(true);
         if (!SavedProgress.AdsRemoved()) AdController.Instance?.HideRectBannerAd();
+    }
+
+    /// <summary>
+    /// The shop opens on the first weapon and <see cref="givecoins"/> leaves the last one standing, so coming back from
+    /// the reward could show two models under the first one's caption and go button. The player returns to the weapon
+    /// they were looking at, alone, with its own controls.
+    /// </summary>
+    private void ReturnToRewardedWeapon()
+    {
+        var item = _rewardedOn;
+        _rewardedOn = -1;
+        if (item >= 0 && GaragePanel.GetComponent<GarageUpdation>() is { } shop) shop.ShowItem(item);
+    }
+
+    // The highest showing, as the go button would store it.
+    private int ModelOnDisplay()
+    {
+        for (var i = Math.Min(Player.ChildCount, GarageUpdation.Items) - 1; i >= 0; i--)
+        {
+            if (Player.GetChild(i).ActiveInHierarchy) return i;
+        }
+        return -1;
     }
 
     private void HideModels(int count)

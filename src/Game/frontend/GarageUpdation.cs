@@ -31,6 +31,9 @@ public sealed class GarageUpdation : Behaviour
     public GameObject LockOnGun = null!;
     public int[] prices = [];
 
+    /// <summary>Raised after a purchase went through, for the shop's flash and sound.</summary>
+    public EventList Bought { get; } = new();
+
     private int _shownCoins = int.MinValue;
 
     protected override void OnEnable()
@@ -44,14 +47,7 @@ public sealed class GarageUpdation : Behaviour
         foreach (var button in PurchaseButtons) button.SetActive(false);
     }
 
-    protected override void Update()
-    {
-        var coins = SettingsStore.ReadInt(ProgressKeys.Coins, 0);
-        // Rebuilt only when the balance changes; the text reads the same as one made every frame.
-        if (coins == _shownCoins) return;
-        _shownCoins = coins;
-        CoinText.Value = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
+    protected override void Update() => ShopItems.ShowBalance(CoinText, ref _shownCoins);
 
     public void rightButton()
     {
@@ -109,10 +105,22 @@ public sealed class GarageUpdation : Behaviour
 
     public void loadlevels() => SceneManager.LoadScene(GameplayScene);
 
+    /// <summary>Puts <paramref name="item"/> alone on display with its controls, as browsing to it would.</summary>
+    public void ShowItem(int item)
+    {
+        if ((uint)item >= (uint)CarsArray.Length) return;
+        for (var i = 0; i < CarsArray.Length; i++) CarsArray[i].SetActive(i == item);
+        ShowControls(item);
+    }
+
     private void Purchase(int item)
     {
         Click();
-        if (ShopItems.TryBuy(ProgressKeys.CarPurchased(item), prices[item - 1], PurchaseButtons[item - 1], GoButton, LockOnGun)) return;
+        if (ShopItems.TryBuy(ProgressKeys.CarPurchased(item), prices[item - 1], PurchaseButtons[item - 1], GoButton, LockOnGun))
+        {
+            Bought.Raise();
+            return;
+        }
         ShopItems.TooFewCoins(NotEnoughPrice, allPlayers, Garage, Items);
     }
 

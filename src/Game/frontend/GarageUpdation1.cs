@@ -26,6 +26,8 @@ public sealed class GarageUpdation1 : Behaviour
     public int[] prices = [];
     public GameObject? watchvideo;
 
+    private int _shownCoins = int.MinValue;
+
     protected override void OnEnable()
     {
         NotEnoughPrice.SetActive(false);
@@ -37,8 +39,7 @@ public sealed class GarageUpdation1 : Behaviour
         PurchaseButtons[0].SetActive(false);
     }
 
-    protected override void Update() =>
-        CoinText.Value = SettingsStore.ReadInt(ProgressKeys.Coins, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    protected override void Update() => ShopItems.ShowBalance(CoinText, ref _shownCoins);
 
     public void rightButton()
     {
@@ -91,6 +92,18 @@ public sealed class GarageUpdation1 : Behaviour
 /// <summary>What both shops (and the menu, for its click) do alike.</summary>
 internal static class ShopItems
 {
+    /// <summary>
+    /// Sets a read-out to the stored balance. Rebuilt only when the balance changes (<paramref name="shown"/> is the
+    /// figure on it now); the text reads the same as one made every frame.
+    /// </summary>
+    public static void ShowBalance(Text text, ref int shown)
+    {
+        var coins = SettingsStore.ReadInt(ProgressKeys.Coins, 0);
+        if (coins == shown) return;
+        shown = coins;
+        text.Value = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     public static void Click(AudioSource? source, AudioClip? clip)
     {
         if (clip is not null) source?.PlayOneShot(clip);

@@ -25,6 +25,15 @@ public static class MainMenuScene
         return 0.28f * MathF.Min(1f, t * 2000f) * (0.6f * body + 0.4f * knock);
     });
 
+    /// <summary>Two bright coin rings rising a fifth apart: a weapon bought.</summary>
+    internal static readonly AudioClip BoughtSound = AudioClip.Synthesize("weapon bought", 0.5f, t =>
+    {
+        static float Ring(float t, float hz) => t < 0 ? 0 : MathF.Sin(MathF.Tau * hz * t) * MathF.Exp(-t * 9f) * MathF.Min(1f, t * 1500f);
+        var first = Ring(t, 1320f) + 0.35f * Ring(t, 2640f);
+        var second = Ring(t - 0.09f, 1980f) + 0.35f * Ring(t - 0.09f, 3960f);
+        return 0.22f * (first + second);
+    });
+
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -80,6 +89,8 @@ public static class MainMenuScene
         BindMainMenu(gm, ui);
         BindLevels(gm, ui);
         BindShop(gm, shop, ui);
+        shop.Bought.Add(ui.Bought.Show);
+        shop.Bought.Add(() => audio.PlayOneShot(BoughtSound));
     }
 
     private static void BindMainMenu(GameManagerMM gm, MainMenuUi ui)
@@ -120,6 +131,27 @@ public static class MainMenuScene
         ];
         for (var i = 0; i < levels.Length; i++) ui.LevelButtons[i].OnClick.Add(levels[i]);
         ui.LevelBack.OnClick.Add(gm.BackButton);
+        BindLevelLooks(ui);
+    }
+
+    private static void BindLevelLooks(MainMenuUi ui)
+    {
+        var panel = ui.LevelPanel;
+        panel.AddComponent(new FinishedMarks { marks = ui.Finished });
+        panel.AddComponent(new CoinReadout { text = ui.LevelCoinText });
+        var hint = panel.AddComponent(new LockedLevelHint
+        {
+            tiles = [.. ui.LevelButtons.Select(b => b.GameObject.GetComponent<RectTransform>()!)],
+            lines = [.. Enumerable.Range(0, ui.LevelButtons.Length).Select(LockedLine)],
+            notice = ui.LockedHint,
+            line = ui.LockedHintText,
+            area = ui.LevelCard.GetComponent<RectTransform>()!,
+        });
+        for (var i = 0; i < ui.LevelButtons.Length; i++)
+        {
+            var tile = i;
+            ui.LevelButtons[i].OnDisabledClick.Add(() => hint.Refuse(tile));
+        }
     }
 
     private static void BindShop(GameManagerMM gm, GarageUpdation shop, MainMenuUi ui)
@@ -137,6 +169,10 @@ public static class MainMenuScene
         ui.NotEnoughBack.OnClick.Add(gm.BackButton);
         ui.CoinsCollect.OnClick.Add(gm.BackButton);
     }
+
+    // A level opens once the one before it is finished.
+    private static string LockedLine(int index) =>
+        index == 0 ? "This hunt is not open yet" : $"Finish level {index.ToString(CultureInfo.InvariantCulture)} to open this";
 
     private static ShopCaption Caption(GameObject[] items, MainMenuUi ui)
     {

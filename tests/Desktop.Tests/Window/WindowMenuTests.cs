@@ -43,8 +43,7 @@ public sealed class WindowMenuTests : IDisposable
     public void Play_then_level_1_then_go_hunt_leads_from_the_menu_into_the_level()
     {
         using var display = VirtualDisplay.Open();
-        using var game = ProgramRun.Start(Probe.Dll, ["--scene", "MainMenu", "--ads", "none", "--data-dir", _data], display.ClientEnvironment);
-        Assert.True(game.WaitForOutput(MenuProbe.Line("main"), Probe.Timeout), game.StdErr);
+        using var game = OpenMenu(display);
         var x = new XInput(display.Display);
         var window = x.FindWindow(TimeSpan.FromSeconds(20));
 
@@ -57,6 +56,38 @@ public sealed class WindowMenuTests : IDisposable
         var keys = Probe.ReadSettings(_data);
         Assert.Equal((0, 0, 1), (keys.GetValueOrDefault("unlocklevel", -1), keys.GetValueOrDefault("car", -1), keys.GetValueOrDefault("restart")));
         Assert.DoesNotContain("Exception", game.StdErr, StringComparison.Ordinal);
+    }
+
+    [DisplayFact(NeedsXdotool = true)]
+    public void The_menu_button_under_the_pointer_stands_out_from_its_neighbours()
+    {
+        using var display = VirtualDisplay.Open();
+        using var game = OpenMenu(display);
+        var x = new XInput(display.Display);
+        var window = x.FindWindow(TimeSpan.FromSeconds(20));
+        var screen = new ScreenWatch(display.Display, _data);
+
+        // "RATE US" spans 340..640 × 352..408; "MORE GAMES" below it is the neighbour left alone. Each band straddles
+        // the button's top edge, where a highlight ring shows whether it is drawn inside or outside the face.
+        static double RateUs(PngImage s) => s.MeanBrightness(380, 346, 220, 12);
+        static double MoreGames(PngImage s) => s.MeanBrightness(380, 416, 220, 12);
+        x.MoveMouse(window, 1200, 700);
+        // Drawn (the dark card and the grey faces), with nothing under the pointer.
+        var plain = screen.WaitFor("menu-unhovered", s => MoreGames(s) > 30 && Math.Abs(RateUs(s) - MoreGames(s)) < 6, Probe.Timeout, game);
+        x.MoveMouse(window, 490, 380);
+        var hovered = screen.WaitFor("menu-hovered", s => RateUs(s) > RateUs(plain) + 3, Probe.Timeout, game);
+        Assert.True(RateUs(hovered) > MoreGames(hovered) + 30,
+            $"the hovered button should stand out: {RateUs(hovered):0} against its neighbour's {MoreGames(hovered):0} (unhovered {RateUs(plain):0})");
+    }
+
+    private RunningProgram OpenMenu(VirtualDisplay display)
+    {
+        var game = ProgramRun.Start(Probe.Dll, ["--scene", "MainMenu", "--ads", "none", "--data-dir", _data], display.ClientEnvironment);
+        if (!game.WaitForOutput(MenuProbe.Line("main"), Probe.Timeout))
+        {
+            using (game) Assert.Fail(game.StdErr);
+        }
+        return game;
     }
 
     public void Dispose() => Directory.Delete(_data, true);

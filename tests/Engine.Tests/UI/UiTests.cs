@@ -110,6 +110,48 @@ public class UiTests
         Assert.Empty(clicks);
     }
 
+    [Theory]
+    [InlineData("disabled", "refused")]
+    [InlineData("enabled", "clicked")]
+    [InlineData("disabled, released elsewhere", "")]
+    [InlineData("disabled, under a panel", "")]
+    [InlineData("disabled, hidden", "")]
+    public void A_click_on_a_showing_button_that_cannot_be_pressed_is_reported_as_refused(string how, string heard)
+    {
+        using var host = EngineHost.Headless();
+        var scene = host.ActiveScene;
+        var canvas = scene.CreateObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var o = Element(scene, "level 2", canvas, new Vector2(0.5f, 0.5f), new Vector2(100, 100));
+        o.AddComponent<Image>();
+        var button = o.AddComponent(new Button { Interactable = how == "enabled" });
+        var events = new List<string>();
+        button.OnClick.Add(() => events.Add("clicked"));
+        button.OnDisabledClick.Add(() => events.Add("refused"));
+        if (how.EndsWith("under a panel", StringComparison.Ordinal))
+        {
+            Element(scene, "panel", canvas, new Vector2(0.5f, 0.5f), new Vector2(300, 300)).AddComponent<Image>();
+        }
+        if (how.EndsWith("hidden", StringComparison.Ordinal)) o.SetActive(false);
+        host.Step();
+
+        var centre = new Vector2(640, 360);
+        if (how.EndsWith("released elsewhere", StringComparison.Ordinal))
+        {
+            host.Input.SetMousePosition(centre);
+            host.Input.SetMouseButton(MouseButton.Left, true);
+            host.Step();
+            host.Input.SetMousePosition(new Vector2(10, 10));
+            host.Input.SetMouseButton(MouseButton.Left, false);
+        }
+        else
+        {
+            host.Input.ClickAt(centre);
+        }
+        host.Step();
+        Assert.Equal(heard, string.Join(",", events));
+    }
+
     [Fact]
     public void Canvases_draw_in_sort_order_and_the_higher_one_takes_the_pointer()
     {

@@ -2,13 +2,19 @@ using PrimevalHunt.Platform.FirstPerson;
 
 namespace PrimevalHunt.Game.Tests.FirstPerson;
 
-/// <summary>Chooses the weapon in hand from its OnEnable, as the level does before play starts.</summary>
+/// <summary>
+/// Chooses the weapon in hand from its OnEnable and hands over its ownership at creation, after the kit's own start,
+/// as the level does before play starts.
+/// </summary>
 public sealed class StartingWeaponChooser : Behaviour
 {
     public WeaponManager? Weapons;
     public int Index;
+    public bool Owned;
 
     protected override void OnEnable() => Weapons!.StartingWeapon = Index;
+
+    protected override void Start() => Weapons!.Weapons[Index].Owned = Owned;
 }
 
 /// <summary>
@@ -25,11 +31,13 @@ public sealed class FirstPersonScene : IDisposable
 
     private readonly Action<Scene>? _extra;
     private readonly int? _startingWeapon;
+    private readonly bool _startingWeaponOwned;
 
-    public FirstPersonScene(Action<Scene>? extra = null, int? startingWeapon = null)
+    public FirstPersonScene(Action<Scene>? extra = null, int? startingWeapon = null, bool startingWeaponOwned = false)
     {
         _extra = extra;
         _startingWeapon = startingWeapon;
+        _startingWeaponOwned = startingWeaponOwned;
         Host = EngineHost.Headless(new HostOptions { Scenes = new SceneCatalog().Register("Field", 0, Build) });
         Host.LoadScene("Field");
         Host.Step();
@@ -88,7 +96,7 @@ public sealed class FirstPersonScene : IDisposable
         Rig.Weapons.HitHook = (o, damage) => Hits.Add(new Hit(o, damage, Rig.Puffs.ShowingCount, Crate.Health));
         if (_startingWeapon is { } start)
         {
-            scene.CreateObject("level").AddComponent(new StartingWeaponChooser { Weapons = Rig.Weapons, Index = start });
+            scene.CreateObject("level").AddComponent(new StartingWeaponChooser { Weapons = Rig.Weapons, Index = start, Owned = _startingWeaponOwned });
         }
 
         var wall = scene.CreateObject("wall");

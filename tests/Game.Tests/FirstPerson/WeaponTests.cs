@@ -198,14 +198,16 @@ public sealed class WeaponTests
         Assert.Equal("Longshot Sniper", field.Weapons.Current.DisplayName);
     }
 
-    [Fact]
-    public void The_starting_weapon_is_in_hand_from_the_start_even_if_not_owned()
+    [Theory]
+    [InlineData(4, true, 4)]
+    [InlineData(4, false, 0)]
+    [InlineData(0, true, 0)]
+    public void The_starting_weapon_is_in_hand_from_the_start_only_if_owned_and_else_the_first_owned_one(int start, bool owned, int held)
     {
-        using var field = new FirstPersonScene(startingWeapon: 4);
-        Assert.Equal(4, field.Weapons.CurrentIndex);
-        Assert.False(field.Weapons.Current.Owned);
-        Assert.True(field.Weapons.Current.Model!.ActiveSelf);
-        Assert.False(field.Weapons.Weapons[0].Model!.ActiveSelf);
+        using var field = new FirstPersonScene(startingWeapon: start, startingWeaponOwned: owned);
+        Assert.Equal(held, field.Weapons.CurrentIndex);
+        Assert.True(field.Weapons.Current.Owned);
+        for (var i = 0; i < 6; i++) Assert.Equal(i == held, field.Weapons.Weapons[i].Model!.ActiveSelf);
     }
 
     [Fact]

@@ -140,6 +140,62 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void The_level_pages_mark_the_finished_levels_and_keep_the_coin_balance_in_view()
+    {
+        using var menu = new MenuRun(new Dictionary<string, int> { ["unlock"] = 12, ["coins"] = 2345 });
+        var levels = menu.Manager.LevelSelectionPanelJungle;
+        menu.Click(menu.Manager.MainMenuPanel, "PlayButton");
+
+        // Finished: below "unlock"; level 13 is open but not yet done, 14 still locked.
+        var marks = Enumerable.Range(1, 30).Select(n => Element(Element(levels, "Level" + n.ToString(CultureInfo.InvariantCulture)), "Finished").ActiveSelf);
+        Assert.Equal(Enumerable.Range(1, 30).Select(n => n <= 12), marks);
+        Assert.True(Element(Element(levels, "Level1"), "Finished").ActiveInHierarchy);
+
+        var balance = Element(Element(levels, "Balance"), "CoinText").GetComponent<Text>()!;
+        Assert.Equal("2345", balance.Value);
+        SettingsStore.WriteInt("coins", 2445);
+        menu.Host.Step();
+        Assert.Equal("2445", balance.Value);
+        Assert.Equal(12, Key("unlock"));
+        menu.AssertClearOfBanners();
+    }
+
+    [Theory]
+    [InlineData(1, 4)]
+    [InlineData(0, 10)]
+    public void A_locked_level_answers_a_click_with_a_shake_and_a_passing_line_naming_the_level_before_it(int unlock, int level)
+    {
+        using var menu = new MenuRun(new Dictionary<string, int> { ["unlock"] = unlock, ["unlocklevel"] = 7 });
+        var levels = menu.Manager.LevelSelectionPanelJungle;
+        menu.Click(menu.Manager.MainMenuPanel, "PlayButton");
+        var tile = Element(levels, "Level" + level.ToString(CultureInfo.InvariantCulture));
+        var hint = Element(levels, "LockedHint");
+        Assert.False(hint.ActiveInHierarchy);
+        menu.Host.Step();
+        var home = menu.Host.Ui.RectOf(tile)!.Value;
+
+        menu.ClickLocked(tile);
+        Assert.True(hint.ActiveInHierarchy);
+        Assert.Equal($"Finish level {level - 1} to open this", hint.GetComponentInChildren<Text>()!.Value);
+        menu.Host.Step();
+        var line = menu.Host.Ui.RectOf(hint)!.Value;
+        Assert.True(line.X < home.Max.X && home.X < line.Max.X, $"the line at {line} should sit by the tile at {home}");
+
+        var farthest = 0f;
+        for (var t = 0f; t < 0.6f; t += 1f / 60)
+        {
+            menu.Host.Step();
+            farthest = MathF.Max(farthest, MathF.Abs(menu.Host.Ui.RectOf(tile)!.Value.X - home.X));
+        }
+        Assert.InRange(farthest, 3f, 20f);
+        Assert.Equal(home, menu.Host.Ui.RectOf(tile)!.Value);
+        Assert.True(hint.ActiveInHierarchy);
+        menu.Host.Run(2f);
+        Assert.False(hint.ActiveInHierarchy);
+        Assert.Equal((7, true), (Key("unlocklevel"), levels.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void The_shop_arrows_browse_the_six_weapons_in_order_each_turning_in_the_window_with_its_name_and_price()
     {
         using var menu = new MenuRun(new Dictionary<string, int> { ["carpurchased2"] = 1 });
@@ -183,12 +239,19 @@ public sealed class MainMenuTests
         Assert.Equal(coins.ToString(CultureInfo.InvariantCulture), shop.CoinText.Value);
         menu.Click(gm.GaragePanel, "Purchase" + item.ToString(CultureInfo.InvariantCulture));
 
+        var bought = Element(gm.GaragePanel, "Bought");
+        Assert.Equal((affordable ? 1 : 0, affordable), (menu.Host.RecordedAudio!.CountOf(MainMenuScene.BoughtSound), bought.ActiveInHierarchy));
         if (affordable)
         {
             Assert.Equal((coins - MainMenuScene.Prices[item - 1], 1), (Key("coins"), Key("carpurchased" + item.ToString(CultureInfo.InvariantCulture))));
             Assert.Equal((true, false, true, false), (gm.GaragePanel.ActiveInHierarchy, shop.PurchaseButtons[item - 1].ActiveSelf, shop.GoButton.ActiveSelf, shop.LockOnGun.ActiveSelf));
             menu.Host.Step();
             Assert.Equal(Key("coins").ToString(CultureInfo.InvariantCulture), shop.CoinText.Value);
+            // A flash, not a label: it has gone by the time the player looks for the next thing to do.
+            menu.Host.Run(1f);
+            Assert.True(bought.ActiveInHierarchy);
+            menu.Host.Run(1.5f);
+            Assert.False(bought.ActiveInHierarchy);
             return;
         }
         Assert.Equal((coins, 0), (Key("coins"), Key("carpurchased" + item.ToString(CultureInfo.InvariantCulture))));

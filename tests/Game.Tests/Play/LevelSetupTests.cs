@@ -1,3 +1,4 @@
+using System.Globalization;
 using PrimevalHunt.Platform.AdSdk;
 using PrimevalHunt.Platform.FirstPerson;
 using PrimevalHunt.Play;
@@ -69,16 +70,21 @@ public sealed class LevelSetupTests
         Assert.Equal(GameManagerGP.HealthEnds, gm.failText.Value);
     }
 
+    // The kit takes in hand only a weapon the player owns: one never bought gives way to the free one.
     [Theory]
-    [InlineData(3, 3)]
-    [InlineData(5, 5)]
-    [InlineData(6, 0)]
-    [InlineData(-1, 0)]
-    public void The_stored_weapon_becomes_the_kits_starting_weapon_when_it_is_one_of_the_six(int car, int expected)
+    [InlineData(3, 1, 3, 3)]
+    [InlineData(5, 1, 5, 5)]
+    [InlineData(5, 0, 5, 0)]
+    [InlineData(3, 2, 3, 0)]
+    [InlineData(6, 1, 0, 0)]
+    [InlineData(-1, 1, 0, 0)]
+    public void The_stored_weapon_becomes_the_kits_starting_weapon_when_it_is_one_of_the_six(int car, int bought, int starting, int held)
     {
-        using var level = LevelScene.Start(keys: new Dictionary<string, int> { ["car"] = car });
-        Assert.Equal(expected, level.Gm.playerWeaponsScript!.StartingWeapon);
-        Assert.Equal(expected, level.Gm.playerWeaponsScript.CurrentIndex);
+        var keys = new Dictionary<string, int> { ["car"] = car };
+        if (car is >= 1 and <= 5) keys["carpurchased" + car.ToString(CultureInfo.InvariantCulture)] = bought;
+        using var level = LevelScene.Start(keys: keys);
+        Assert.Equal(starting, level.Gm.playerWeaponsScript!.StartingWeapon);
+        Assert.Equal(held, level.Gm.playerWeaponsScript.CurrentIndex);
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public sealed class WeaponManager : Behaviour
     private float _modelKick;
     private float _baseFieldOfView = 65f;
 
-    /// <summary>The weapon in hand when play starts (0..5); set before <see cref="Start"/> runs.</summary>
+    /// <summary>The weapon in hand when play starts (0..5), if the player owns it; set before <see cref="Start"/> runs.</summary>
     public int StartingWeapon { get; set; }
 
     public int CurrentIndex { get; private set; }
@@ -113,6 +113,9 @@ public sealed class WeaponManager : Behaviour
 
     protected override void Update()
     {
+        // Never a weapon the player has not bought in hand. The level hands over ownership at its creation, after the
+        // kit's own start has taken up the starting weapon, so that choice is settled here.
+        if (!Current.Owned) TakeFirstOwned();
         HitMarkerTimer = MathF.Max(0f, HitMarkerTimer - Time.UnscaledDeltaTime);
         var dt = Time.DeltaTime;
         if (dt > 0)
@@ -159,6 +162,14 @@ public sealed class WeaponManager : Behaviour
             return;
         }
         Fire(weapon, dt);
+    }
+
+    private void TakeFirstOwned()
+    {
+        for (var i = 0; i < _weapons.Length; i++)
+        {
+            if (SwitchTo(i)) return;
+        }
     }
 
     private void SwitchToNextOwned(int step)

@@ -46,6 +46,11 @@ internal sealed class MainMenuUi
     public Button PageLeft { get; private set; } = null!;
     public Button PageRight { get; private set; } = null!;
     public Button[] LevelButtons { get; private set; } = [];
+    public GameObject[] Finished { get; private set; } = [];
+    public GameObject LevelCard { get; private set; } = null!;
+    public FadingNotice LockedHint { get; private set; } = null!;
+    public Text LockedHintText { get; private set; } = null!;
+    public Text LevelCoinText { get; private set; } = null!;
     public Button LevelBack { get; private set; } = null!;
 
     public GameObject ShopPanel { get; private set; } = null!;
@@ -58,6 +63,7 @@ internal sealed class MainMenuUi
     public GameObject Lock { get; private set; } = null!;
     public Button[] Purchase { get; private set; } = [];
     public Text[] Prices { get; private set; } = [];
+    public FadingNotice Bought { get; private set; } = null!;
     public Button Go { get; private set; } = null!;
     public Button ShopBack { get; private set; } = null!;
     public Button ShopCoins { get; private set; } = null!;
@@ -159,11 +165,15 @@ internal sealed class MainMenuUi
         LevelPanel.Paint(Dim);
         Heading(LevelPanel, "CHOOSE YOUR HUNT", Plain, 44, 60, 800);
         Line(LevelPanel, "Line", "Each hunt you finish opens the next.", 20, Muted, Top, new Vector2(800, 28), new Vector2(0, 122));
+        // The balance in view while choosing, so the player knows what the armoury will let them buy.
+        LevelCoinText = CoinPill(LevelPanel, new Vector2(1, 0), new Vector2(-24, 24));
 
         const float cell = 108, gap = 20, pad = 26;
         var card = CardAt(LevelPanel, "Card", Top, new Vector2(5 * cell + 4 * gap + 2 * pad, 320), new Vector2(0, 160));
+        LevelCard = card;
         LevelPages = new GameObject[Levels / LevelsPerPage];
         LevelButtons = new Button[Levels];
+        Finished = new GameObject[Levels];
         for (var p = 0; p < LevelPages.Length; p++)
         {
             var page = UiParts.Filling(card, "Page" + (p + 1).ToString(CultureInfo.InvariantCulture));
@@ -172,10 +182,11 @@ internal sealed class MainMenuUi
             for (var i = 0; i < LevelsPerPage; i++)
             {
                 var at = new Vector2(pad + i % 5 * (cell + gap), 52 + i / 5 * (cell + gap));
-                LevelButtons[p * LevelsPerPage + i] = LevelButton(page, first + i, at, cell);
+                (LevelButtons[p * LevelsPerPage + i], Finished[p * LevelsPerPage + i]) = LevelButton(page, first + i, at, cell);
             }
             LevelPages[p] = page;
         }
+        BuildLockedHint(card);
 
         var middle = 160 + 320 / 2f - cell / 2;
         var side = card.GetComponent<RectTransform>()!.SizeDelta.X / 2 + 16 + 32;
@@ -185,8 +196,8 @@ internal sealed class MainMenuUi
         LevelPanel.SetActive(false);
     }
 
-    // Locked until the level manager opens it; the look follows the button.
-    private static Button LevelButton(GameObject page, int number, Vector2 at, float size)
+    // Locked until the level manager opens it; the look follows the button. The tick in the corner marks it finished.
+    private static (Button, GameObject) LevelButton(GameObject page, int number, Vector2 at, float size)
     {
         var o = UiParts.Element(page, "Level" + number.ToString(CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(size, size), at);
         var face = o.Paint(new Color(56, 96, 46), 16);
@@ -198,7 +209,29 @@ internal sealed class MainMenuUi
         var locked = Padlock(o, "Padlock", Middle, 42, Vector2.Zero, new Color(120, 130, 112));
         o.AddComponent(new LockedLook { button = button, open = open, locked = locked });
         open.SetActive(false);
-        return button;
+        var finished = Picture(o, "Finished", MenuArt.Tick, new Vector2(1, 0), new Vector2(30, 30), new Vector2(8, -8)).GameObject;
+        finished.SetActive(false);
+        return (button, finished);
+    }
+
+    // Drawn after the pages, so it lies over the tiles it is placed by.
+    private void BuildLockedHint(GameObject card)
+    {
+        var hint = UiParts.Element(card, "LockedHint", Vector2.Zero, new Vector2(360, 40));
+        hint.Paint(new Color(40, 30, 8), 20, blocksPointer: false).Outline = Gold;
+        Padlock(hint, "Padlock", new Vector2(0, 0.5f), 22, new Vector2(18, 0), GoldText);
+        LockedHintText = Line(hint, "Line", "", 18, Plain, new Vector2(1, 0.5f), new Vector2(304, 34), new Vector2(-14, 0));
+        LockedHint = hint.AddComponent(new FadingNotice { holdSeconds = 1.4f, fadeSeconds = 0.5f });
+        hint.SetActive(false);
+    }
+
+    /// <summary>The coin and the balance on a dark pill; the text is the figure.</summary>
+    private static Text CoinPill(GameObject parent, Vector2 anchor, Vector2 offset)
+    {
+        var pill = UiParts.Element(parent, "Balance", anchor, new Vector2(200, 48), offset);
+        pill.Paint(Pill, 24, blocksPointer: false);
+        Picture(pill, "Coin", MenuArt.Coin, new Vector2(0, 0.5f), new Vector2(34, 34), new Vector2(10, 0));
+        return Shadowed(Line(pill, "CoinText", "0", 30, GoldText, new Vector2(1, 0.5f), new Vector2(136, 44), new Vector2(-20, 0), TextAlignment.Left));
     }
 
     private static Button Arrow(GameObject parent, string name, Sprite chevron, Vector2 anchor, Vector2 size, Vector2 offset)
@@ -220,10 +253,7 @@ internal sealed class MainMenuUi
 
         var top = CardAt(ShopPanel, "Header", Middle, new Vector2(width, header), new Vector2(0, window - WindowSize.Y / 2 - gap - header / 2));
         Shadowed(Line(top, "Title", "ARMOURY", 36, Plain, new Vector2(0, 0.5f), new Vector2(300, 50), new Vector2(24, 0), TextAlignment.Left));
-        var pill = UiParts.Element(top, "Balance", new Vector2(1, 0.5f), new Vector2(200, 48), new Vector2(-14, 0));
-        pill.Paint(Pill, 24, blocksPointer: false);
-        Picture(pill, "Coin", MenuArt.Coin, new Vector2(0, 0.5f), new Vector2(34, 34), new Vector2(10, 0));
-        CoinText = Shadowed(Line(pill, "CoinText", "0", 30, GoldText, new Vector2(1, 0.5f), new Vector2(136, 44), new Vector2(-20, 0), TextAlignment.Left));
+        CoinText = CoinPill(top, new Vector2(1, 0.5f), new Vector2(-14, 0));
 
         var frame = UiParts.Element(ShopPanel, "Window", Middle, WindowSize, WindowOffset);
         var edge = frame.Paint(Color.Clear, 22, blocksPointer: false);
@@ -235,6 +265,7 @@ internal sealed class MainMenuUi
         Lock.Paint(new Color(120, 22, 16, 215), 20, blocksPointer: false).Outline = new Color(255, 190, 120, 160);
         Padlock(Lock, "Padlock", new Vector2(0, 0.5f), 24, new Vector2(20, 0), new Color(255, 226, 170));
         Line(Lock, "Label", "LOCKED", 18, new Color(255, 226, 170), new Vector2(1, 0.5f), new Vector2(96, 30), new Vector2(-18, 0));
+        BuildBought(frame);
 
         ShopCard = CardAt(ShopPanel, "Footer", Middle, new Vector2(width, footer), new Vector2(0, window + WindowSize.Y / 2 + gap + footer / 2));
         ItemName = Shadowed(Line(ShopCard, "WeaponName", "", 32, Plain, Top, new Vector2(600, 44), new Vector2(0, 14)));
@@ -247,6 +278,17 @@ internal sealed class MainMenuUi
         ShopCoins = ButtonAt(ShopCard, "CoinsButton", "+100 COINS · WATCH AD", Gold, Top, new Vector2(340, 48), new Vector2(width / 2 - 24 - 170, 172));
         ShopCoinsBackup = BackupTwin(ShopCard, ShopCoins, Top, new Vector2(340, 48), new Vector2(width / 2 - 24 - 170, 172));
         ShopPanel.SetActive(false);
+    }
+
+    // Where the lock was, in green, while the bought weapon's go button comes up.
+    private void BuildBought(GameObject frame)
+    {
+        var badge = UiParts.Element(frame, "Bought", Top, new Vector2(150, 40), new Vector2(0, 14));
+        badge.Paint(new Color(40, 104, 32, 230), 20, blocksPointer: false).Outline = new Color(200, 246, 170, 180);
+        Picture(badge, "Tick", MenuArt.Tick, new Vector2(0, 0.5f), new Vector2(28, 28), new Vector2(10, 0));
+        Line(badge, "Label", "BOUGHT", 18, new Color(232, 252, 220), new Vector2(1, 0.5f), new Vector2(96, 30), new Vector2(-16, 0));
+        Bought = badge.AddComponent(new FadingNotice { holdSeconds = 1.2f, fadeSeconds = 0.5f });
+        badge.SetActive(false);
     }
 
     // The coins offer through the backup network, on the same spot; the card's switch shows one of the two.

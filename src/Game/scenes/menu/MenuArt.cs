@@ -5,8 +5,8 @@ using static PrimevalHunt.Scenes.Raster;
 namespace PrimevalHunt.Scenes;
 
 /// <summary>
-/// The menu's painted pictures: the sound switch's two faces, the coin (stamped with a three-toed track), the arrow
-/// chevron, the wash behind the title and the artwork of the four cross-promotion tiles. Painted once per run and
+/// The menu's painted pictures: the sound switch's two faces, the coin (stamped with a three-toed track), the tick of
+/// a finished level, the arrow chevron, the wash behind the title and the artwork of the four cross-promotion tiles. Painted once per run and
 /// shared by every build of the menu.
 /// </summary>
 internal static class MenuArt
@@ -21,6 +21,7 @@ internal static class MenuArt
     private static readonly Lazy<Sprite> SoundOnSprite = new(() => Speaker("sound on", muted: false));
     private static readonly Lazy<Sprite> SoundOffSprite = new(() => Speaker("sound off", muted: true));
     private static readonly Lazy<Sprite> CoinSprite = new(PaintCoin);
+    private static readonly Lazy<Sprite> TickSprite = new(PaintTick);
     private static readonly Lazy<Sprite> ChevronSprite = new(PaintChevron);
     private static readonly Lazy<Sprite> ChevronRightSprite = new(() => Mirror(ChevronSprite.Value));
     private static readonly Lazy<Sprite> ShadeSprite = new(PaintShade);
@@ -29,13 +30,16 @@ internal static class MenuArt
     /// <summary>Paints every picture the menu shows; safe on any thread.</summary>
     public static void PaintAll()
     {
-        foreach (var art in new[] { SoundOnSprite, SoundOffSprite, CoinSprite, ChevronSprite, ChevronRightSprite, ShadeSprite }) _ = art.Value;
+        foreach (var art in new[] { SoundOnSprite, SoundOffSprite, CoinSprite, TickSprite, ChevronSprite, ChevronRightSprite, ShadeSprite }) _ = art.Value;
         _ = TileSprites.Value;
     }
 
     public static Sprite SoundOn => SoundOnSprite.Value;
     public static Sprite SoundOff => SoundOffSprite.Value;
     public static Sprite Coin => CoinSprite.Value;
+
+    /// <summary>A white tick on a green disc with a gold rim: done.</summary>
+    public static Sprite Tick => TickSprite.Value;
 
     public static Sprite ChevronLeft => ChevronSprite.Value;
 
@@ -80,6 +84,16 @@ internal static class MenuArt
         // A glint on the upper left of the rim.
         r.Fill(Intersect(Ring(c, 19, 2.2f), p => p.X + p.Y - 30), new Color(255, 246, 200, 200));
         return r.ToSprite("coin");
+    }
+
+    private static Sprite PaintTick()
+    {
+        var r = new Raster(40, 40);
+        var c = new Vector2(20, 20);
+        r.Fill(Circle(c, 19.5f), new Color(150, 96, 16)).Fill(Circle(c, 17.5f), new Color(255, 214, 90));
+        r.Fill(Circle(c, 15), p => new Color(104, 178, 74).Lerp(new Color(60, 122, 44), (p.Y - 5) / 30));
+        r.Fill(Line(new(11.5f, 20.5f), new(17.5f, 26.5f), 4.6f), Color.White).Fill(Line(new(17.5f, 26.5f), new(28.5f, 13.5f), 4.6f), Color.White);
+        return r.ToSprite("tick");
     }
 
     private static Sprite PaintChevron()

@@ -1,0 +1,14 @@
+using PrimevalHunt.Engine;
+using PrimevalHunt.FrontEnd;
+
+namespace PrimevalHunt.Scenes;
+
+/// <summary>Keeps a text at the stored coin balance, as the armoury's read-out does.</summary>
+public sealed class CoinReadout : Behaviour
+{
+    public Text text = null!;
+
+    private int _shown = int.MinValue;
+
+    protected override void Update() => ShopItems.ShowBalance(text, ref _shown);
+}
