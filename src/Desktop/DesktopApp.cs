@@ -3,7 +3,6 @@ using System.Numerics;
 using Raylib_cs;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Platform.AdSdk;
-using PrimevalHunt.Progress;
 
 namespace PrimevalHunt.Desktop;
 
@@ -67,11 +66,7 @@ public static class DesktopApp
         }
         using (store)
         {
-            if (options.Level is { } level)
-            {
-                store.WriteInt(ProgressKeys.UnlockLevel, level - 1);
-                store.Flush();
-            }
+            if (LevelStart.Settle(options.Level, StartScene(options, scenes), store) is { } chosen) Console.Error.WriteLine($"{Title}: {chosen}");
             if (StartScene(options, scenes) is { } start) scenes.BeginPreparing(start, store);
             return RunWindow(options, scenes, store, hooks);
         }

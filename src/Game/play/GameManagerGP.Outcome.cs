@@ -64,7 +64,7 @@ public sealed partial class GameManagerGP
     public void Nextlogic()
     {
         StoredCounter.Add(ProgressKeys.UnlockLevel, 1);
-        SceneManager.LoadSceneAsync(SettingsStore.ReadInt(ProgressKeys.UnlockLevel, 0) == 30 ? MainMenuScene : GameplayScene);
+        SceneManager.LoadSceneAsync(SettingsStore.ReadInt(ProgressKeys.UnlockLevel, 0) == OpenLevels.Count ? MainMenuScene : GameplayScene);
     }
 
     /// <summary>Leaves the level for the main menu.</summary>
