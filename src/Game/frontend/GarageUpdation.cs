@@ -31,7 +31,8 @@ public sealed class GarageUpdation : Behaviour
     public GameObject LockOnGun = null!;
     public int[] prices = [];
 
-    private int _shownCoins = int.MinValue;
+    // Null until the first frame: any balance, the lowest a key can hold too, is written at least once.
+    private int? _shownCoins;
 
     protected override void OnEnable()
     {

@@ -220,10 +220,11 @@ internal sealed class MainMenuUi
 
         var top = CardAt(ShopPanel, "Header", Middle, new Vector2(width, header), new Vector2(0, window - WindowSize.Y / 2 - gap - header / 2));
         Shadowed(Line(top, "Title", "ARMOURY", 36, Plain, new Vector2(0, 0.5f), new Vector2(300, 50), new Vector2(24, 0), TextAlignment.Left));
-        var pill = UiParts.Element(top, "Balance", new Vector2(1, 0.5f), new Vector2(200, 48), new Vector2(-14, 0));
+        // Wide enough for the most a balance can hold, every figure at full size: no player's coins are cut short.
+        var pill = UiParts.Element(top, "Balance", new Vector2(1, 0.5f), new Vector2(272, 48), new Vector2(-14, 0));
         pill.Paint(Pill, 24, blocksPointer: false);
         Picture(pill, "Coin", MenuArt.Coin, new Vector2(0, 0.5f), new Vector2(34, 34), new Vector2(10, 0));
-        CoinText = Shadowed(Line(pill, "CoinText", "0", 30, GoldText, new Vector2(1, 0.5f), new Vector2(136, 44), new Vector2(-20, 0), TextAlignment.Left));
+        CoinText = Shadowed(Line(pill, "CoinText", "0", 30, GoldText, new Vector2(1, 0.5f), new Vector2(206, 44), new Vector2(-16, 0), TextAlignment.Left));
 
         var frame = UiParts.Element(ShopPanel, "Window", Middle, WindowSize, WindowOffset);
         var edge = frame.Paint(Color.Clear, 22, blocksPointer: false);
