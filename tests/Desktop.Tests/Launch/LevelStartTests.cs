@@ -1,10 +1,34 @@
+using CsCheck;
 using PrimevalHunt.Engine;
+using PrimevalHunt.Tests.Shared;
+using Xunit.Abstractions;
 
 namespace PrimevalHunt.Desktop.Tests.Launch;
 
 /// <summary>Which level a start in the level scene plays, settled in the store before the first scene is built.</summary>
-public sealed class LevelStartTests
+public sealed class LevelStartTests(ITestOutputHelper output)
 {
+    private static readonly Gen<int> Stored = Gen.Frequency((3, Gen.Int[-3, 33]), (1, Gen.Int), (1, Gen.OneOf(int.MinValue, int.MaxValue)));
+
+    [Fact]
+    public void Whatever_is_stored_a_start_in_the_level_scene_has_a_level_to_set_up() =>
+        Fuzz.Check(Gen.Select(Gen.Int[0, 30], Gen.OneOf("GP", "MainMenu", "Intro"), Stored, Stored), c =>
+        {
+            var (number, scene, stored, unlock) = c;
+            int? level = number == 0 ? null : number;
+            using var store = IntStore.InMemory();
+            store.WriteInt("unlocklevel", stored);
+            store.WriteInt("unlock", unlock);
+
+            LevelStart.Settle(level, scene, store);
+
+            var played = store.ReadInt("unlocklevel", 0);
+            if (level is { } n) Assert.Equal(n - 1, played);
+            else if (scene == "GP") Assert.Equal(stored is >= 0 and <= 29 ? stored : Math.Clamp(unlock, 0, 29), played);
+            else Assert.Equal(stored, played);
+            Assert.Equal(unlock, store.ReadInt("unlock", 0));
+        }, inputs: 5_000, output.WriteLine);
+
     [Theory]
     // --level always wins, written as the level index.
     [InlineData(12, "GP", 30, 3, 11, false)]
