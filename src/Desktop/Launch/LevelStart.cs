@@ -1,14 +1,13 @@
 using System.Globalization;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Progress;
+using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Desktop;
 
 /// <summary>Which level a start in the level scene plays, settled in the store before the first scene is built.</summary>
 internal static class LevelStart
 {
-    private const string GameplayScene = "GP";
-
     /// <summary>
     /// Stores the level <paramref name="level"/> asks for (numbered from 1). Without one, a start in the level scene on
     /// a stored index that names no level (30 is what finishing the last level leaves) plays the furthest open level
@@ -23,7 +22,7 @@ internal static class LevelStart
             return null;
         }
         var stored = store.ReadInt(ProgressKeys.UnlockLevel, 0);
-        if (startScene != GameplayScene || OpenLevels.IsLevel(stored)) return null;
+        if (startScene != GameplayScene.Name || OpenLevels.IsLevel(stored)) return null;
         var open = OpenLevels.Furthest(store.ReadInt(ProgressKeys.Unlock, 0));
         Store(store, open);
         return string.Create(CultureInfo.InvariantCulture,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PrimevalHunt.Progress;
 
 namespace PrimevalHunt.Scenes;
 
@@ -8,7 +9,7 @@ namespace PrimevalHunt.Scenes;
 /// </summary>
 public sealed class LevelTables
 {
-    public const int LevelCount = 30;
+    public const int LevelCount = OpenLevels.Count;
     public const int StatementCount = 10;
 
     internal const string ResourceName = "PrimevalHunt.levels.json";

@@ -118,8 +118,10 @@ internal static class LevelTablesReader
             var spawnWhere = $"{where}: spawn {spawns.Count + 1}";
             if (spawn.ValueKind != JsonValueKind.Object)
                 throw Refuse($"{spawnWhere} must be an object with x, z, yaw and scale, found {Shown(spawn)}");
+            var position = Position(spawn, spawnWhere);
+            var yaw = Yaw(spawn, spawnWhere);
             var scale = Within(spawn, spawnWhere, "scale", Positive(spawn, spawnWhere, "scale"), LeastScale, MostScale);
-            spawns.Add(new SpawnPoint(Position(spawn, spawnWhere), Yaw(spawn, spawnWhere), scale));
+            spawns.Add(new SpawnPoint(position, yaw, scale));
         }
 
         if (killTarget > spawns.Count)
