@@ -3,7 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Platform.AdSdk;
-using PrimevalHunt.Progress;
+using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Desktop;
 
@@ -16,11 +16,19 @@ public static class DesktopApp
     internal const string Title = "Primeval Hunt";
 
     /// <summary>Runs the game with <paramref name="scenes"/>; returns the process exit code.</summary>
-    public static int Run(string[] args, SceneCatalog scenes) => Run(args, scenes, null);
+    public static int Run(string[] args, SceneCatalog scenes) => Run(args, () => scenes, null);
 
-    internal static int Run(string[] args, SceneCatalog scenes, DesktopRunHooks? hooks)
+    /// <summary>
+    /// Runs the game with the scenes <paramref name="makeScenes"/> makes once the command line has been read, so help
+    /// and a mistyped option are answered even when the level file is broken; returns the process exit code.
+    /// </summary>
+    public static int Run(string[] args, Func<SceneCatalog> makeScenes) => Run(args, makeScenes, null);
+
+    internal static int Run(string[] args, SceneCatalog scenes, DesktopRunHooks? hooks) => Run(args, () => scenes, hooks);
+
+    internal static int Run(string[] args, Func<SceneCatalog> makeScenes, DesktopRunHooks? hooks)
     {
-        ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentNullException.ThrowIfNull(makeScenes);
         var parse = LaunchParser.Parse(args);
         if (parse.HelpRequested)
         {
@@ -31,6 +39,16 @@ public static class DesktopApp
         {
             Console.Error.WriteLine($"{Title}: {parse.Error}");
             return 2;
+        }
+        SceneCatalog scenes;
+        try
+        {
+            scenes = makeScenes();
+        }
+        catch (LevelTablesException e)
+        {
+            Console.Error.WriteLine($"{Title}: {e.Message}");
+            return 1;
         }
         if (StartProblem(options, scenes) is { } problem)
         {
@@ -67,11 +85,7 @@ public static class DesktopApp
         }
         using (store)
         {
-            if (options.Level is { } level)
-            {
-                store.WriteInt(ProgressKeys.UnlockLevel, level - 1);
-                store.Flush();
-            }
+            if (LevelStart.Settle(options.Level, StartScene(options, scenes), store) is { } chosen) Console.Error.WriteLine($"{Title}: {chosen}");
             if (StartScene(options, scenes) is { } start) scenes.BeginPreparing(start, store);
             return RunWindow(options, scenes, store, hooks);
         }

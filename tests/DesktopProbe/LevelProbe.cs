@@ -11,6 +11,9 @@ public sealed class LevelProbe : Behaviour
     public const string FrozenLine = "level probe: frozen";
     public const string ResumedLine = "level probe: resumed";
 
+    /// <summary>The ready line for a level showing <paramref name="objective"/> and those read-outs.</summary>
+    public static string Ready(string objective, string kills, string health) => $"{ReadyLine}: objective '{objective}', kills {kills}, health {health}";
+
     /// <summary>When above 0, the probe presses the start button itself on this frame, as a player would.</summary>
     public int PressStartOnFrame { get; set; }
 
@@ -23,7 +26,8 @@ public sealed class LevelProbe : Behaviour
     {
         var gm = GameManagerGP.instance;
         if (gm is null) return;
-        if (++_frames == 30) Log.Write(ReadyLine);
+        // With what the level shows by then, so a test can tell which level was set up and how it reads.
+        if (++_frames == 30) Log.Write(Ready(gm.StartMissionText.Value, gm.dinotext.Value, gm.sliderText.Value));
         if (!_started && !gm.StartPanel.ActiveInHierarchy)
         {
             _started = true;

@@ -226,7 +226,7 @@ public sealed class GameManagerMM : Behaviour
         coinsimage?.SetActive(true);
         yield return Wait.Seconds(CoinsImageSeconds);
         coinsimage?.SetActive(false);
-        SettingsStore.WriteInt(ProgressKeys.Coins, SettingsStore.ReadInt(ProgressKeys.Coins, 0) + CoinsReward);
+        StoredCounter.Add(ProgressKeys.Coins, CoinsReward);
     }
 
     private void LevelButton(int number)

@@ -34,7 +34,8 @@ public sealed class GarageUpdation : Behaviour
     /// <summary>Raised after a purchase went through, for the shop's flash and sound.</summary>
     public EventList Bought { get; } = new();
 
-    private int _shownCoins = int.MinValue;
+    // Null until the first frame: any balance, the lowest a key can hold too, is written at least once.
+    private int? _shownCoins;
 
     protected override void OnEnable()
     {

@@ -26,7 +26,8 @@ public sealed class GarageUpdation1 : Behaviour
     public int[] prices = [];
     public GameObject? watchvideo;
 
-    private int _shownCoins = int.MinValue;
+    // Null until the first frame: any balance, the lowest a key can hold too, is written at least once.
+    private int? _shownCoins;
 
     protected override void OnEnable()
     {
@@ -96,7 +97,7 @@ internal static class ShopItems
     /// Sets a read-out to the stored balance. Rebuilt only when the balance changes (<paramref name="shown"/> is the
     /// figure on it now); the text reads the same as one made every frame.
     /// </summary>
-    public static void ShowBalance(Text text, ref int shown)
+    public static void ShowBalance(Text text, ref int? shown)
     {
         var coins = SettingsStore.ReadInt(ProgressKeys.Coins, 0);
         if (coins == shown) return;

@@ -48,7 +48,8 @@ public sealed class LevelsUpdationDesert : Behaviour
 {
     public GameObject[] levelButtons = [];
 
-    protected override void OnEnable() => LevelButtons.Open(levelButtons, SettingsStore.ReadInt(ProgressKeys.Unlock, 0) + 1L);
+    // The first level is open whatever is stored, so the game can always be played from the menu.
+    protected override void OnEnable() => LevelButtons.Open(levelButtons, Math.Max(0L, SettingsStore.ReadInt(ProgressKeys.Unlock, 0)) + 1);
 }
 
 /// <summary>As <see cref="LevelsUpdationDesert"/>, counting open buttons from a key of its own.</summary>

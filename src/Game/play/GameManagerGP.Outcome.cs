@@ -63,8 +63,8 @@ public sealed partial class GameManagerGP
     /// <summary>Advances the level index; after the last level the main menu comes instead of a level.</summary>
     public void Nextlogic()
     {
-        SettingsStore.WriteInt(ProgressKeys.UnlockLevel, SettingsStore.ReadInt(ProgressKeys.UnlockLevel, 0) + 1);
-        SceneManager.LoadSceneAsync(SettingsStore.ReadInt(ProgressKeys.UnlockLevel, 0) == 30 ? MainMenuScene : GameplayScene);
+        StoredCounter.Add(ProgressKeys.UnlockLevel, 1);
+        SceneManager.LoadSceneAsync(SettingsStore.ReadInt(ProgressKeys.UnlockLevel, 0) == OpenLevels.Count ? MainMenuScene : GameplayScene);
     }
 
     /// <summary>Leaves the level for the main menu.</summary>

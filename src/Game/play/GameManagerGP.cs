@@ -68,11 +68,9 @@ public sealed partial class GameManagerGP : Behaviour
     /// <summary>The level manager of the gameplay scene created last; never cleared, so it may belong to a scene that is gone.</summary>
     [ResetOnNewHost] public static GameManagerGP? instance;
 
-    private const int LastLevel = 29;
-
     private static int LevelIndex => SettingsStore.ReadInt(ProgressKeys.UnlockLevel, 0);
 
-    private static bool IsValidLevel(int level) => level is >= 0 and <= LastLevel;
+    private static bool IsValidLevel(int level) => OpenLevels.IsLevel(level);
 
     protected override void OnEnable()
     {

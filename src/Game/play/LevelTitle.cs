@@ -12,6 +12,6 @@ public sealed class LevelTitle : Behaviour
     protected override void OnEnable()
     {
         var level = SettingsStore.ReadInt(ProgressKeys.UnlockLevel, 0);
-        title.Value = level is >= 0 and <= 29 ? "Level " + (level + 1).ToString(CultureInfo.InvariantCulture) : "Free hunt";
+        title.Value = OpenLevels.IsLevel(level) ? "Level " + (level + 1).ToString(CultureInfo.InvariantCulture) : "Free hunt";
     }
 }

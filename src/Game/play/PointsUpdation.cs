@@ -16,11 +16,8 @@ public sealed class PointsUpdation : Behaviour
     protected override void OnEnable()
     {
         var level = SettingsStore.ReadInt(ProgressKeys.UnlockLevel, 0);
-        if (level is >= 0 and <= 29) winningText.Value = winningStatements[level];
-        SettingsStore.WriteInt(ProgressKeys.Coins, SettingsStore.ReadInt(ProgressKeys.Coins, 0) + GameManagerGPScript.totalRewardCount);
-        if (level >= SettingsStore.ReadInt(ProgressKeys.Unlock, 0))
-        {
-            SettingsStore.WriteInt(ProgressKeys.Unlock, SettingsStore.ReadInt(ProgressKeys.Unlock, 0) + 1);
-        }
+        if (OpenLevels.IsLevel(level)) winningText.Value = winningStatements[level];
+        StoredCounter.Add(ProgressKeys.Coins, GameManagerGPScript.totalRewardCount);
+        if (level >= SettingsStore.ReadInt(ProgressKeys.Unlock, 0)) StoredCounter.Add(ProgressKeys.Unlock, 1);
     }
 }

@@ -87,6 +87,7 @@ public sealed class UiSpots
         Record(host, "shop.go", shop.GoButton);
         Record(host, "shop.coins", Descendant(menu.GaragePanel, "CoinsButton"));
         Record(host, "shop.balance", shop.CoinText.GameObject);
+        Record(host, "shop.purse", shop.CoinText.GameObject.Parent!);
         menu.givecoins();
         Record(host, "coins.collect", Descendant(menu.coinsReceivedpanel, "CollectButton"));
         // Back from the coins panel to the armoury, the level pages and the menu, where the quit question is asked.

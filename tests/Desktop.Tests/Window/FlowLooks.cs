@@ -82,10 +82,22 @@ internal sealed class FlowLooks(UiSpots spots)
     public int BalanceInk(PngImage s)
     {
         var r = spots["shop.balance"];
+        return GoldInk(s, (int)r.X, (int)r.Y, (int)r.Max.X, (int)r.Max.Y);
+    }
+
+    /// <summary>Gold figures in the balance's rows beyond its label's right end, where no figure belongs.</summary>
+    public int BalanceSpill(PngImage s)
+    {
+        var r = spots["shop.balance"];
+        return GoldInk(s, (int)r.Max.X, (int)r.Y, s.Width, (int)r.Max.Y);
+    }
+
+    private static int GoldInk(PngImage s, int left, int top, int right, int bottom)
+    {
         var n = 0;
-        for (var y = (int)r.Y; y < (int)r.Max.Y; y++)
+        for (var y = top; y < bottom; y++)
         {
-            for (var x = (int)r.X; x < (int)r.Max.X; x++)
+            for (var x = left; x < right; x++)
             {
                 var (red, green, blue, _) = s.GetPixel(x, y);
                 if (red > 180 && green > 140 && red > blue + 80) n++;

@@ -1,3 +1,5 @@
+using PrimevalHunt.Scenes;
+
 namespace PrimevalHunt.Desktop.Tests.Window;
 
 /// <summary>What the program says before any window opens: help, bad options, no display.</summary>
@@ -10,9 +12,11 @@ public class ProgramStartTests
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--scene,Nowhere", "no scene named 'Nowhere'")]
     [InlineData("--level,31", "--level must be a level number from 1 to 30")]
+    // The command line is read before the level file, so a mistyped option is told as such.
+    [InlineData("--levels-file,BROKEN,--bogus", "unknown option '--bogus'")]
     public void A_bad_option_is_one_line_and_exit_code_2(string args, string message)
     {
-        var run = Probe.Run(NoDisplay, args.Split(','));
+        var run = Probe.Run(NoDisplay, WithBrokenLevels(args.Split(',')));
         Assert.Equal(2, run.ExitCode);
         var lines = run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
@@ -28,12 +32,45 @@ public class ProgramStartTests
         Assert.DoesNotContain("Unhandled", run.StdErr);
     }
 
-    [Fact]
-    public void Help_lists_the_options_and_exits_0()
+    // Help needs nothing of the game's files, so a broken one never hides it.
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--levels-file,BROKEN,--help")]
+    [InlineData("-h,--levels-file,BROKEN,--width,abc")]
+    public void Help_lists_the_options_and_exits_0(string args)
     {
-        var run = Probe.Run(NoDisplay, "--help");
+        var run = Probe.Run(NoDisplay, WithBrokenLevels(args.Split(',')));
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("--screenshot", run.StdOut);
         Assert.Contains("--data-dir", run.StdOut);
+        Assert.Equal("", run.StdErr);
     }
+
+    [Fact]
+    public void A_level_file_that_is_not_utf8_stops_the_program_with_one_line_naming_the_line()
+    {
+        var run = Probe.Run(NoDisplay, WithBrokenLevels(["--levels-file", "BROKEN", "--scene", "GP"]));
+        Assert.Equal(1, run.ExitCode);
+        var lines = run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith($"Primeval Hunt: levels.json: not readable text: line {BrokenLine} holds bytes that are not UTF-8", lines[0]);
+    }
+
+    // The game's level file with one objective saved in Latin-1 on line BrokenLine.
+    private static readonly Lazy<string> BrokenLevels = new(() =>
+    {
+        using var stream = typeof(LevelTables).Assembly.GetManifestResourceStream("PrimevalHunt.levels.json")!;
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        var bytes = copy.ToArray();
+        var at = bytes.AsSpan().IndexOf("\"objective\": \""u8);
+        var path = Path.Combine(Directory.CreateTempSubdirectory("ph-levels-").FullName, "levels.json");
+        File.WriteAllBytes(path, [.. bytes[..at], 0xE9, .. bytes[at..]]);
+        Assert.Equal(BrokenLine, bytes.AsSpan(0, at).Count((byte)'\n') + 1);
+        return path;
+    });
+
+    private const int BrokenLine = 5;
+
+    private static string[] WithBrokenLevels(string[] args) => [.. args.Select(a => a == "BROKEN" ? BrokenLevels.Value : a)];
 }

@@ -1,5 +1,6 @@
 using PrimevalHunt.Desktop.Tests.Support;
 using PrimevalHunt.DesktopProbe;
+using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Desktop.Tests.Window;
 
@@ -26,6 +27,26 @@ public sealed class WindowGameplayTests : IDisposable
         // Above and beside the card: sky, hills and trees, not a blank room.
         Assert.True(png.DistinctColors(960, 100, 320, 400) > 300, "the hunting ground should show beside the card");
         Assert.Equal(2, Probe.ReadSettings(_data).GetValueOrDefault("unlocklevel"));
+    }
+
+    // "unlocklevel" 30 is what finishing the last level leaves; the level scene has no level of that index to set up.
+    [DisplayFact]
+    public void A_level_scene_started_on_a_stored_level_past_the_last_plays_the_furthest_open_level_and_changes_no_other_key()
+    {
+        var stored = new Dictionary<string, int> { ["unlocklevel"] = 30, ["unlock"] = 7, ["coins"] = 50, ["car"] = 2, ["firsttime"] = 1 };
+        File.WriteAllText(Path.Combine(_data, "settings.json"), System.Text.Json.JsonSerializer.Serialize(stored));
+        using var display = VirtualDisplay.Open();
+
+        var run = Probe.Run(display.ClientEnvironment, "--scene", "GP", "--ads", "none", "--frames", "40", "--data-dir", _data);
+
+        Assert.True(run.ExitCode == 0 && !run.TimedOut, run.ToString());
+        Assert.Contains("starting level 8", run.StdErr, StringComparison.Ordinal);
+        var level = LevelTables.Load().Levels[7];
+        var kills = level.KillTarget.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The health read-out is left to the end of the line and judged only for sense.
+        Assert.Contains(LevelProbe.Ready(level.Objective, "0 / " + kills, ""), run.StdErr, StringComparison.Ordinal);
+        Assert.DoesNotContain("NaN", run.StdErr, StringComparison.Ordinal);
+        Assert.Equal(new Dictionary<string, int>(stored) { ["unlocklevel"] = 7 }, Probe.ReadSettings(_data));
     }
 
     [DisplayFact]

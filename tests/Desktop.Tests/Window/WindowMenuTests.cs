@@ -90,5 +90,29 @@ public sealed class WindowMenuTests : IDisposable
         return game;
     }
 
+    // The most coins a balance can hold: every figure is written, at the size of the rest, inside the armoury's coin box.
+    [DisplayFact(NeedsXdotool = true)]
+    public void A_ten_digit_balance_fits_the_armourys_coin_box()
+    {
+        File.WriteAllText(Path.Combine(_data, "settings.json"), $"{{\"coins\": {int.MaxValue}}}");
+        var spots = UiSpots.Measure();
+        var (purse, label) = (spots["shop.purse"], spots["shop.balance"]);
+        Assert.True(label.X >= purse.X && label.Max.X <= purse.Max.X, $"the figures' label {label} should lie inside the coin box {purse}");
+        using var display = VirtualDisplay.Open();
+        using var game = OpenMenu(display);
+        var x = new XInput(display.Display);
+        var window = x.FindWindow(TimeSpan.FromSeconds(20));
+        var looks = new FlowLooks(spots);
+
+        x.Click(window, spots.Centre("menu.play").X, spots.Centre("menu.play").Y);
+        Assert.True(game.WaitForOutput(MenuProbe.Line("levels"), Probe.Timeout), game.StdErr);
+        x.Click(window, spots.Centre("levels.level1").X, spots.Centre("levels.level1").Y);
+        Assert.True(game.WaitForOutput(MenuProbe.Line("shop"), Probe.Timeout), game.StdErr);
+        var shot = new ScreenWatch(display.Display, _data).WaitFor("armoury-rich", s => looks.Armoury(s) && looks.BalanceInk(s) > 0, Probe.Timeout, game);
+
+        Assert.Equal(0, looks.BalanceSpill(shot));
+        Assert.True(looks.BalanceInk(shot) > 600, $"ten figures should take plenty of gold, took {looks.BalanceInk(shot)} pixels");
+    }
+
     public void Dispose() => Directory.Delete(_data, true);
 }

@@ -8,15 +8,20 @@ namespace PrimevalHunt.Game.Tests.Flow;
 public sealed class LevelPanelsTests
 {
     [Theory]
-    [InlineData("pause", "Restart", "GP")]
-    [InlineData("pause", "MainMenu", "MainMenu")]
-    [InlineData("fail", "Restart", "GP")]
-    [InlineData("fail", "MainMenu", "MainMenu")]
-    [InlineData("complete", "Restart", "GP")]
-    [InlineData("complete", "MainMenu", "MainMenu")]
-    public void Restart_and_main_menu_work_from_every_panel_that_carries_them(string panel, string button, string scene)
+    [InlineData("pause", "Restart", 4, "GP", 4)]
+    [InlineData("pause", "MainMenu", 4, "MainMenu", 4)]
+    [InlineData("fail", "Restart", 4, "GP", 4)]
+    [InlineData("fail", "MainMenu", 4, "MainMenu", 4)]
+    [InlineData("complete", "Restart", 4, "GP", 4)]
+    [InlineData("complete", "MainMenu", 4, "MainMenu", 4)]
+    // Every way from a level back into one leaves it a level to set up, from the last level too.
+    [InlineData("fail", "Restart", 29, "GP", 29)]
+    [InlineData("complete", "Restart", 29, "GP", 29)]
+    [InlineData("complete", "Next", 28, "GP", 29)]
+    [InlineData("complete", "Next", 29, "MainMenu", 30)]
+    public void Restart_next_and_main_menu_work_from_every_panel_that_carries_them(string panel, string button, int level, string scene, int after)
     {
-        using var flow = InLevel(4, AdProfile.None);
+        using var flow = InLevel(level, AdProfile.None);
         var gm = flow.Level;
         var shown = panel switch
         {
@@ -32,11 +37,16 @@ public sealed class LevelPanelsTests
         Assert.Equal(0, Time.TimeScale);
 
         flow.Click(shown, button);
-        flow.RunUntil(() => flow.Scene == scene && !ReferenceEquals(flow.Host.FindEvery<GameManagerGP>().FirstOrDefault(), gm), scene, 3);
+        // Next waits four seconds behind its loading panel.
+        flow.RunUntil(() => flow.Scene == scene && !ReferenceEquals(flow.Host.FindEvery<GameManagerGP>().FirstOrDefault(), gm), scene, 6);
         flow.Play(1.5f);
         Assert.Equal(1, Time.TimeScale);
-        Assert.Equal(4, GameFlow.Key("unlocklevel"));
-        if (scene == "GP") Assert.True(flow.Level.StartPanel.ActiveInHierarchy, "the level starts afresh on its start panel");
+        Assert.Equal(after, GameFlow.Key("unlocklevel"));
+        if (scene != "GP") return;
+        var next = flow.Level;
+        Assert.True(next.StartPanel.ActiveInHierarchy, "the level starts afresh on its start panel");
+        var entry = LevelTables.Load().Levels[after];
+        Assert.Equal((entry.Objective, entry.KillTarget, entry.Health), (next.StartMissionText.Value, next.dinotokillsimple, next.storemaxhealth));
     }
 
     [Theory]

@@ -58,7 +58,10 @@ public sealed class LevelPageTests
     [InlineData(29, null, 30, 0)]
     [InlineData(30, null, 30, 0)]
     [InlineData(500, 3, 30, 3)]
-    [InlineData(-4, 40, 0, 30)]
+    // Whatever is stored, the first level stays open.
+    [InlineData(-4, 40, 1, 30)]
+    [InlineData(int.MinValue, null, 1, 0)]
+    [InlineData(int.MaxValue, null, 30, 0)]
     public void Each_showing_opens_the_unlocked_buttons_and_never_more_than_there_are(int? unlock, int? unlockJ, int desertOpen, int jungleOpen)
     {
         var desert = new GameObject[30];

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PrimevalHunt.Platform.AdSdk;
 using PrimevalHunt.FrontEnd;
 
@@ -63,14 +64,16 @@ public sealed class ShopTests
         Assert.Equal(("Shop", 0), (menu.Showing(), OnDisplay(menu)));
     }
 
-    [Fact]
-    public void The_balance_read_out_follows_the_stored_coins_every_frame()
+    [Theory]
+    [InlineData(250, 1250)]
+    [InlineData(int.MinValue, int.MaxValue)]
+    public void The_balance_read_out_follows_the_stored_coins_every_frame(int coins, int later)
     {
-        using var menu = OpenShop(new Dictionary<string, int> { ["coins"] = 250 });
-        Assert.Equal("250", menu.Shop.CoinText.Value);
-        SettingsStore.WriteInt("coins", 1250);
+        using var menu = OpenShop(new Dictionary<string, int> { ["coins"] = coins });
+        Assert.Equal(coins.ToString(CultureInfo.InvariantCulture), menu.Shop.CoinText.Value);
+        SettingsStore.WriteInt("coins", later);
         menu.Host.Step();
-        Assert.Equal("1250", menu.Shop.CoinText.Value);
+        Assert.Equal(later.ToString(CultureInfo.InvariantCulture), menu.Shop.CoinText.Value);
     }
 
     [Theory]

@@ -25,6 +25,52 @@ public sealed partial class LevelFileFuzzTests(ITestOutputHelper output)
     public void Any_text_at_all_gives_playable_tables_or_one_error() =>
         Fuzz.Check(LevelFileInputs.Noise, text => Read(text), inputs: 10_000, output.WriteLine);
 
+    // The file as the game reads it, byte for byte: what is not UTF-8 is refused naming its line, never shown as "?".
+    [Fact]
+    public void Any_bytes_at_all_give_playable_tables_or_one_error_and_bytes_that_are_not_utf8_name_their_line() =>
+        Fuzz.Check(LevelFileInputs.Bytes, bytes =>
+        {
+            var message = Read(bytes);
+            if (LevelFileInputs.FirstBrokenLine(bytes) is { } line)
+                Assert.StartsWith($"levels.json: not readable text: line {line} ", message);
+        }, inputs: 3_000, output.WriteLine, b => Convert.ToHexString(b.AsSpan(0, Math.Min(b.Length, 200))));
+
+    // Written with \x for a raw byte: a Latin-1 letter, a stray continuation byte, an overlong form, half a sequence,
+    // an encoded surrogate, a byte UTF-8 never uses.
+    [Theory]
+    [InlineData(@"{""levels"": ""caf\xe9""}", 1)]
+    [InlineData(@"{\n\n""levels"": [\x80]}", 3)]
+    [InlineData(@"{\n""levels"": ""\xc0\xaf""}", 2)]
+    [InlineData(@"{""levels"": ""\xe2\x82", 1)]
+    [InlineData(@"{""levels"":\r\n ""\xed\xa0\x80""}", 2)]
+    [InlineData(@"\xff{}", 1)]
+    public void Bytes_that_are_not_utf8_are_refused_naming_the_line(string escaped, int line)
+    {
+        var bytes = System.Text.Encoding.Latin1.GetBytes(Regex.Unescape(escaped));
+
+        var refusal = Assert.Throws<LevelTablesException>(() => LevelTables.Parse(bytes));
+
+        Assert.StartsWith($"levels.json: not readable text: line {line} holds bytes that are not UTF-8", refusal.Message);
+        Assert.True(Fuzz.IsOneLine(refusal.Message), refusal.Message);
+    }
+
+    [Fact]
+    public void The_shipped_file_reads_the_same_as_bytes_with_or_without_a_byte_order_mark_and_a_broken_byte_names_its_line()
+    {
+        var text = EmbeddedLevels.Text();
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        var objective = text.IndexOf("\"objective\": \"", StringComparison.Ordinal) + "\"objective\": \"".Length;
+        var accented = text.Insert(objective, "Café crème: ");
+        Assert.Equal(LevelTables.Parse(text).Levels.Select(l => l.Objective), LevelTables.Parse(bytes).Levels.Select(l => l.Objective));
+        Assert.StartsWith("Café crème: ", LevelTables.Parse([0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(accented)]).Levels[0].Objective);
+
+        // An objective saved by an editor in Latin-1, deep in the file.
+        var at = text.IndexOf("\"objective\"", text.IndexOf("\"objective\"", StringComparison.Ordinal) + 1, StringComparison.Ordinal);
+        var line = text.AsSpan(0, at).Count('\n') + 1;
+        byte[] latin = [.. bytes[..at], 0xE9, .. bytes[at..]];
+        Assert.StartsWith($"levels.json: not readable text: line {line} ", Assert.Throws<LevelTablesException>(() => LevelTables.Parse(latin)).Message);
+    }
+
     // Written escaped: the test runner would turn a broken surrogate in a row into a replacement character.
     [Theory]
     [InlineData(@"{""levels"": [\ud800]}", "levels.json: not readable text: line 1 holds half of a surrogate pair")]
@@ -59,13 +105,17 @@ public sealed partial class LevelFileFuzzTests(ITestOutputHelper output)
         Assert.True(Fuzz.IsOneLine(refusal.Message), refusal.Message);
     }
 
+    private static string? Read(string json) => Read(() => LevelTables.Parse(json));
+
+    private static string? Read(byte[] file) => Read(() => LevelTables.Parse(file));
+
     // The refusal, or null when the tables loaded, after checking that they are what the game needs.
-    private static string? Read(string json)
+    private static string? Read(Func<LevelTables> parse)
     {
         LevelTables tables;
         try
         {
-            tables = LevelTables.Parse(json);
+            tables = parse();
         }
         catch (LevelTablesException e)
         {
@@ -84,14 +134,15 @@ public sealed partial class LevelFileFuzzTests(ITestOutputHelper output)
         Assert.Equal(Enumerable.Range(1, LevelTables.LevelCount), tables.Levels.Select(l => l.Number));
         foreach (var level in tables.Levels)
         {
-            Assert.True(float.IsFinite(level.Health) && level.Health > 0, $"level {level.Number} health {level.Health}");
-            Assert.True(float.IsFinite(level.Time) && level.Time > 0, $"level {level.Number} time {level.Time}");
+            Assert.True(level.Health is > 0 and <= 10_000, $"level {level.Number} health {level.Health}");
+            Assert.True(level.Time is > 0 and <= 3600, $"level {level.Number} time {level.Time}");
             Assert.True(level.KillTarget >= 1 && level.KillTarget == MathF.Floor(level.KillTarget) && level.KillTarget <= level.Spawns.Count,
                 $"level {level.Number} kills {level.KillTarget} of {level.Spawns.Count}");
             Assert.False(string.IsNullOrWhiteSpace(level.Objective));
-            Assert.True(OnTheGround(level.Start) && float.IsFinite(level.StartYaw), $"level {level.Number} start {level.Start} {level.StartYaw}");
+            Assert.True(OnTheGround(level.Start) && level.StartYaw is >= -360 and <= 360, $"level {level.Number} start {level.Start} {level.StartYaw}");
             Assert.NotEmpty(level.Spawns);
-            Assert.All(level.Spawns, s => Assert.True(OnTheGround(s.Position) && float.IsFinite(s.Yaw) && float.IsFinite(s.Scale) && s.Scale > 0, $"level {level.Number} spawn {s}"));
+            Assert.All(level.Spawns, s => Assert.True(OnTheGround(s.Position) && s.Yaw is >= -360 and <= 360 && s.Scale is >= 0.25f and <= 4, $"level {level.Number} spawn {s}"));
+            Assert.All(tables.ClosingStatements.Append(level.Objective), t => Assert.DoesNotContain('\uFFFD', t));
         }
         Assert.Equal(LevelTables.LevelCount, tables.ClosingStatements.Count);
         Assert.Equal(LevelTables.StatementCount, tables.PauseStatements.Count);

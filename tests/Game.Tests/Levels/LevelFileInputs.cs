@@ -22,7 +22,8 @@ internal static class LevelFileInputs
             "2.5", "2.9999999", "3.0000001", "3.0", "112", "112.0001", "-112", "-112.00001", "99999999999999999999", "16777217", "1e2",
             "\"NaN\"", "\"Infinity\"", "\"-Infinity\"", "\"1\"", "null", "true", "false", "\"\"", "\" \\t\\n \"", "[]", "{}", "[1, 2]",
             "{\"x\": 1}", "{\"x\": 0, \"z\": 0}", "{\"x\": 0, \"z\": 0, \"yaw\": 0, \"scale\": 1}", "\"\\ud800\"", "\"\\udc00 tail\"",
-            "\"text \\u0000 with a nul\"", "\"line\\nbreak\"", "\"a \\ud83e\\udd96 pair\"", $"\"{Deep}\"")),
+            "\"text \\u0000 with a nul\"", "\"line\\nbreak\"", "\"a \\ud83e\\udd96 pair\"", $"\"{Deep}\"",
+            "3600", "3600.0001", "3601", "3e38", "10000", "10001", "0.25", "0.2499", "4", "4.0001", "360", "361", "-360", "-360.5")),
         (1, Gen.Double.Select(d => d.ToString("R", System.Globalization.CultureInfo.InvariantCulture)).Where(t => !t.Contains('N') && !t.Contains('I'))),
         (1, Gen.Int[1, 200].Select(n => "\"" + new string('w', n) + "\"")));
 
@@ -45,6 +46,48 @@ internal static class LevelFileInputs
             .Array[0, 40].Select(string.Concat)),
         (1, Gen.Int[1, 8000].Select(depth => new string('[', depth) + new string(']', depth))),
         (1, Gen.Int[1, 8000].Select(depth => "{\"levels\": " + new string('[', depth) + new string(']', depth) + "}")));
+
+    private static readonly byte[] ShippedBytes = Encoding.UTF8.GetBytes(EmbeddedLevels.Text());
+
+    /// <summary>Bytes UTF-8 has no use for alone or in that place, and a few that steer the JSON around them.</summary>
+    private static readonly Gen<byte> OddByte = Gen.OneOf<byte>(0x80, 0xBF, 0xC0, 0xC1, 0xC2, 0xE2, 0xED, 0xEF, 0xF0, 0xF4, 0xF5, 0xFE, 0xFF,
+        (byte)'"', (byte)'\\', (byte)'\n', (byte)'{', (byte)'9');
+
+    /// <summary>The shipped file with a few bytes replaced, added or dropped, or any bytes at all.</summary>
+    public static readonly Gen<byte[]> Bytes = Gen.Frequency(
+        (4, Gen.Select(Gen.Int[0, 2], Gen.Int[0, int.MaxValue], OddByte).Array[1, 4].Select(DamageShipped)),
+        (1, Gen.Byte.Array[0, 400]),
+        (1, Gen.Select(Gen.Byte.Array[0, 40], Gen.Int[0, int.MaxValue], (bytes, at) => Insert(ShippedBytes, at % ShippedBytes.Length, bytes))));
+
+    /// <summary>The line (from 1) holding the first byte that is not part of well-formed UTF-8, or null when all is.</summary>
+    public static int? FirstBrokenLine(byte[] bytes)
+    {
+        var rest = bytes.AsSpan();
+        var at = 0;
+        while (!rest.IsEmpty)
+        {
+            if (System.Text.Rune.DecodeFromUtf8(rest, out _, out var used) != System.Buffers.OperationStatus.Done)
+                return bytes.AsSpan(0, at).Count((byte)'\n') + 1;
+            rest = rest[used..];
+            at += used;
+        }
+        return null;
+    }
+
+    private static byte[] DamageShipped((int Kind, int At, byte Byte)[] edits)
+    {
+        var bytes = new List<byte>(ShippedBytes);
+        foreach (var (kind, at, b) in edits)
+        {
+            var where = at % bytes.Count;
+            if (kind == 0) bytes[where] = b;
+            else if (kind == 1) bytes.Insert(where, b);
+            else bytes.RemoveAt(where);
+        }
+        return [.. bytes];
+    }
+
+    private static byte[] Insert(byte[] into, int at, byte[] bytes) => [.. into.AsSpan(0, at), .. bytes, .. into.AsSpan(at)];
 
     private static BrokenLevels Build((int Kind, int Pick, string Value, int Size)[] edits, (int Kind, int At, char Char)[] textEdits, int duplicate, int deepDepth)
     {

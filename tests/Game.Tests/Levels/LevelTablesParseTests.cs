@@ -32,6 +32,14 @@ public class LevelTablesParseTests
     [InlineData("levels/2/health", "\"abc\"", "levels.json: level 3: 'health' must be a number above 0, found \"abc\"")]
     [InlineData("levels/0/health", "0", "levels.json: level 1: 'health' must be a number above 0, found 0")]
     [InlineData("levels/29/time", "-5", "levels.json: level 30: 'time' must be a number above 0, found -5")]
+    // Numbers a level can hold but no player could: an hour on the clock is the most.
+    [InlineData("levels/11/time", "3e38", "levels.json: level 12: 'time' is 3e38, outside 0 to 3600 (seconds)")]
+    [InlineData("levels/11/time", "3600.5", "levels.json: level 12: 'time' is 3600.5, outside 0 to 3600 (seconds)")]
+    [InlineData("levels/2/health", "10001", "levels.json: level 3: 'health' is 10001, outside 0 to 10000")]
+    [InlineData("levels/9/spawns/2/scale", "0.2", "levels.json: level 10: spawn 3: 'scale' is 0.2, outside 0.25 to 4")]
+    [InlineData("levels/9/spawns/2/scale", "1e30", "levels.json: level 10: spawn 3: 'scale' is 1e30, outside 0.25 to 4")]
+    [InlineData("levels/9/spawns/0/yaw", "361", "levels.json: level 10: spawn 1: 'yaw' is 361, outside -360 to 360 (degrees)")]
+    [InlineData("levels/3/start/yaw", "-1e30", "levels.json: level 4: start: 'yaw' is -1e30, outside -360 to 360 (degrees)")]
     [InlineData("levels/4/kills", "2.5", "levels.json: level 5: 'kills' must be a whole number above 0, found 2.5")]
     [InlineData("levels/4/kills", "2.9999999", "levels.json: level 5: 'kills' must be a whole number above 0, found 2.9999999")]
     [InlineData("levels/4/kills", "3.0000001", "levels.json: level 5: 'kills' must be a whole number above 0, found 3.0000001")]
@@ -84,14 +92,32 @@ public class LevelTablesParseTests
     }
 
     [Theory]
-    [InlineData("x", "112")]
-    [InlineData("x", "-112")]
-    [InlineData("z", "112")]
-    public void A_spawn_right_on_the_boundary_is_accepted(string axis, string value)
+    [InlineData("levels/1/spawns/0/x", "112")]
+    [InlineData("levels/1/spawns/0/x", "-112")]
+    [InlineData("levels/1/spawns/0/z", "112")]
+    [InlineData("levels/1/spawns/0/yaw", "-360")]
+    [InlineData("levels/1/spawns/0/yaw", "360")]
+    [InlineData("levels/1/spawns/0/scale", "0.25")]
+    [InlineData("levels/1/spawns/0/scale", "4")]
+    [InlineData("levels/1/start/yaw", "360")]
+    [InlineData("levels/1/time", "3600")]
+    [InlineData("levels/1/health", "10000")]
+    [InlineData("levels/1/health", "0.5")]
+    public void A_value_right_at_the_edge_of_its_range_is_accepted(string path, string value)
     {
-        var tables = LevelTables.Parse(Edited($"levels/1/spawns/0/{axis}", value));
-        var position = tables.Levels[1].Spawns[0].Position;
-        Assert.Equal(float.Parse(value), axis == "x" ? position.X : position.Y);
+        var level = LevelTables.Parse(Edited(path, value)).Levels[1];
+        var spawn = level.Spawns[0];
+        var read = path.Split('/')[2..] switch
+        {
+            ["spawns", _, "x"] => spawn.Position.X,
+            ["spawns", _, "z"] => spawn.Position.Y,
+            ["spawns", _, "yaw"] => spawn.Yaw,
+            ["spawns", _, "scale"] => spawn.Scale,
+            ["start", "yaw"] => level.StartYaw,
+            ["time"] => level.Time,
+            _ => level.Health,
+        };
+        Assert.Equal(float.Parse(value, System.Globalization.CultureInfo.InvariantCulture), read);
     }
 
     [Fact]

@@ -264,10 +264,12 @@ public sealed class MainMenuTests
         Assert.Equal((false, true, true), (gm.notEnoughPricePanel.ActiveInHierarchy, gm.GaragePanel.ActiveInHierarchy, shop.CarsArray[0].ActiveInHierarchy));
     }
 
-    [Fact]
-    public void The_coins_button_asks_for_the_ad_and_collecting_its_reward_pays_100_coins_after_the_coin_shows()
+    [Theory]
+    [InlineData(250, 350)]
+    [InlineData(int.MaxValue - 40, int.MaxValue)]
+    public void The_coins_button_asks_for_the_ad_and_collecting_its_reward_pays_100_coins_after_the_coin_shows(int coins, int paid)
     {
-        using var menu = new MenuRun(new Dictionary<string, int> { ["coins"] = 250 });
+        using var menu = new MenuRun(new Dictionary<string, int> { ["coins"] = coins });
         var gm = menu.Manager;
         OpenShop(menu);
         Assert.False(GameManagerMM.iscoins);
@@ -280,11 +282,11 @@ public sealed class MainMenuTests
         Assert.Equal((true, false, false), (gm.coinsReceivedpanel.ActiveInHierarchy, gm.GaragePanel.ActiveInHierarchy, gm.Player.ActiveInHierarchy));
         menu.Click(gm.coinsReceivedpanel, "CollectButton");
         Assert.Equal((false, true, true, true), (gm.coinsReceivedpanel.ActiveInHierarchy, gm.GaragePanel.ActiveInHierarchy, gm.coinsimage!.ActiveInHierarchy, menu.Shop.CarsArray[0].ActiveInHierarchy));
-        Assert.Equal(250, Key("coins"));
+        Assert.Equal(coins, Key("coins"));
         menu.Host.Run(GameManagerMM.CoinsImageSeconds);
-        Assert.Equal((350, false), (Key("coins"), gm.coinsimage.ActiveInHierarchy));
+        Assert.Equal((paid, false), (Key("coins"), gm.coinsimage.ActiveInHierarchy));
         menu.Host.Step();
-        Assert.Equal("350", menu.Shop.CoinText.Value);
+        Assert.Equal(paid.ToString(CultureInfo.InvariantCulture), menu.Shop.CoinText.Value);
     }
 
     [Fact]

@@ -47,6 +47,8 @@ public sealed class LevelOutcomeTests
     [InlineData(4, 5, 150, 20, 5, 170)]
     [InlineData(7, 2, 100, 0, 3, 100)]
     [InlineData(0, 0, 0, 10, 1, 10)]
+    // The balance stops at the most it can hold rather than wrapping round to a debt.
+    [InlineData(4, 4, 150, int.MaxValue - 100, 5, int.MaxValue)]
     public void Completion_pays_the_reward_when_the_panel_shows_and_opens_one_more_level_only_from_the_furthest(
         int levelIndex, int unlock, int reward, int coins, int unlockAfter, int coinsAfter)
     {
@@ -104,6 +106,7 @@ public sealed class LevelOutcomeTests
     [InlineData(5, 1, 6, "GP")]
     [InlineData(5, 2, 7, "GP")]
     [InlineData(29, 1, 30, "MainMenu")]
+    [InlineData(int.MaxValue, 1, int.MaxValue, "GP")]
     public void Next_shows_loading_and_four_seconds_later_advances_the_level_once_per_press(int from, int presses, int to, string scene)
     {
         using var level = LevelScene.Playing(from);

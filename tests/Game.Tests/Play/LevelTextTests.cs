@@ -25,16 +25,20 @@ public sealed class LevelTextTests
         Assert.Equal(GameManagerGP.HealthEnds, gm.failText.Value);
     }
 
-    [Fact]
-    public void The_closing_statement_keeps_the_scene_text_outside_the_thirty_levels_while_coins_are_still_paid()
+    // Counters at the most they can hold stay there instead of wrapping round.
+    [Theory]
+    [InlineData(30, 5, 3, 105, 4)]
+    [InlineData(int.MaxValue, int.MaxValue - 50, int.MaxValue, int.MaxValue, int.MaxValue)]
+    public void The_closing_statement_keeps_the_scene_text_outside_the_thirty_levels_while_coins_are_still_paid(
+        int levelIndex, int coins, int unlock, int coinsAfter, int unlockAfter)
     {
-        using var level = LevelScene.Playing(30, keys: new Dictionary<string, int> { ["coins"] = 5, ["unlock"] = 3 });
+        using var level = LevelScene.Playing(levelIndex, keys: new Dictionary<string, int> { ["coins"] = coins, ["unlock"] = unlock });
         var points = level.Host.Find<PointsUpdation>();
         var before = points.winningText.Value;
         level.Gm.totalRewardCount = 100;
         level.Gm.GameCompletePanel.SetActive(true);
         Assert.Equal(before, points.winningText.Value);
-        Assert.Equal((105, 4), (SettingsStore.ReadInt("coins", 0), SettingsStore.ReadInt("unlock", 0)));
+        Assert.Equal((coinsAfter, unlockAfter), (SettingsStore.ReadInt("coins", 0), SettingsStore.ReadInt("unlock", 0)));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PrimevalHunt.Progress;
 
 namespace PrimevalHunt.Scenes;
 
@@ -8,7 +9,7 @@ namespace PrimevalHunt.Scenes;
 /// </summary>
 public sealed class LevelTables
 {
-    public const int LevelCount = 30;
+    public const int LevelCount = OpenLevels.Count;
     public const int StatementCount = 10;
 
     internal const string ResourceName = "PrimevalHunt.levels.json";
@@ -48,12 +49,17 @@ public sealed class LevelTables
     /// <summary>Reads and checks tables in the levels.json format; throws <see cref="LevelTablesException"/> naming what is wrong.</summary>
     public static LevelTables Parse(string json) => LevelTablesReader.Read(json);
 
+    /// <summary>As <see cref="Parse(string)"/>, from the file's bytes, which must be UTF-8 (a byte order mark is allowed).</summary>
+    public static LevelTables Parse(ReadOnlySpan<byte> file) => LevelTablesReader.Read(file);
+
     private static LevelTables ReadEmbedded()
     {
         using var stream = typeof(LevelTables).Assembly.GetManifestResourceStream(ResourceName)
                            ?? throw new LevelTablesException($"{LevelTablesReader.FileName}: not embedded in the game");
-        using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd());
+        // Read as bytes: a reader of text would quietly turn what is not UTF-8 into marks the screen shows as "?".
+        using var bytes = new MemoryStream();
+        stream.CopyTo(bytes);
+        return Parse(bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
     }
 
     private IReadOnlyList<Vector3> CollectPlacements()

@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using PrimevalHunt.Engine;
 
@@ -12,6 +14,21 @@ internal static class LevelTablesReader
 
     // A duplicated key would otherwise let one of two values win silently.
     private static readonly JsonDocumentOptions Options = new() { AllowDuplicateProperties = false };
+
+    // What a level may ask of a player: an hour on the clock at most, a health bar a bite still means something to,
+    // dinosaurs from a quarter to four times their size, and a heading within one turn either way.
+    private const float MostTime = 3600, MostHealth = 10_000, LeastScale = 0.25f, MostScale = 4, MostYaw = 360;
+
+    public static LevelTables Read(ReadOnlySpan<byte> file)
+    {
+        if (file.StartsWith(Utf8Mark)) file = file[Utf8Mark.Length..];
+        if (FirstNotUtf8(file, out var length) is >= 0 and var broken)
+        {
+            throw Refuse($"not readable text: line {file[..broken].Count((byte)'\n') + 1} holds bytes that are not UTF-8 " +
+                         $"({Convert.ToHexString(file.Slice(broken, length))}); the file must be saved as UTF-8");
+        }
+        return Read(Encoding.UTF8.GetString(file));
+    }
 
     public static LevelTables Read(string json)
     {
@@ -75,8 +92,8 @@ internal static class LevelTablesReader
         if (level.ValueKind != JsonValueKind.Object)
             throw Refuse($"{where} must be an object, found {Shown(level)}");
 
-        var health = Positive(level, where, "health");
-        var time = Positive(level, where, "time");
+        var health = Within(level, where, "health", Positive(level, where, "health"), 0, MostHealth);
+        var time = Within(level, where, "time", Positive(level, where, "time"), 0, MostTime, " (seconds)");
         var kills = Field(level, where, "kills");
         // Judged on the number as written: as a float, 2.9999999 would pass for 3.
         if (!TryNumber(kills, out var killTarget) || killTarget <= 0 || !kills.TryGetDouble(out var written) || written != Math.Floor(written))
@@ -90,7 +107,7 @@ internal static class LevelTablesReader
             throw Refuse($"{where}: 'start' must be an object with x, z and yaw, found {Shown(start)}");
         var startWhere = $"{where}: start";
         var startPosition = Position(start, startWhere);
-        var startYaw = Number(start, startWhere, "yaw");
+        var startYaw = Yaw(start, startWhere);
 
         var spawnTable = Field(level, where, "spawns");
         if (spawnTable.ValueKind != JsonValueKind.Array || spawnTable.GetArrayLength() == 0)
@@ -101,7 +118,10 @@ internal static class LevelTablesReader
             var spawnWhere = $"{where}: spawn {spawns.Count + 1}";
             if (spawn.ValueKind != JsonValueKind.Object)
                 throw Refuse($"{spawnWhere} must be an object with x, z, yaw and scale, found {Shown(spawn)}");
-            spawns.Add(new SpawnPoint(Position(spawn, spawnWhere), Number(spawn, spawnWhere, "yaw"), Positive(spawn, spawnWhere, "scale")));
+            var position = Position(spawn, spawnWhere);
+            var yaw = Yaw(spawn, spawnWhere);
+            var scale = Within(spawn, spawnWhere, "scale", Positive(spawn, spawnWhere, "scale"), LeastScale, MostScale);
+            spawns.Add(new SpawnPoint(position, yaw, scale));
         }
 
         if (killTarget > spawns.Count)
@@ -122,6 +142,15 @@ internal static class LevelTablesReader
                          $"(at most {HuntingGroundShape.PlayHalfSize.ToString(CultureInfo.InvariantCulture)} from the centre)");
         }
         return value;
+    }
+
+    private static float Yaw(JsonElement owner, string where) => Within(owner, where, "yaw", Number(owner, where, "yaw"), -MostYaw, MostYaw, " (degrees)");
+
+    private static float Within(JsonElement owner, string where, string name, float value, float least, float most, string unit = "")
+    {
+        if (value >= least && value <= most) return value;
+        throw Refuse($"{where}: '{name}' is {Shown(owner.GetProperty(name))}, outside " +
+                     $"{least.ToString(CultureInfo.InvariantCulture)} to {most.ToString(CultureInfo.InvariantCulture)}{unit}");
     }
 
     private static float Positive(JsonElement owner, string where, string name)
@@ -172,6 +201,19 @@ internal static class LevelTablesReader
     {
         const int Longest = 40;
         return LogText.OneLine(value.GetRawText(), Longest, "…");
+    }
+
+    private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
+
+    // Where the first sequence that is not well-formed UTF-8 starts, and how many bytes it takes; -1 when there is none.
+    private static int FirstNotUtf8(ReadOnlySpan<byte> file, out int length)
+    {
+        length = 0;
+        if (System.Text.Unicode.Utf8.IsValid(file)) return -1;
+        for (var at = 0; ; at += length)
+        {
+            if (Rune.DecodeFromUtf8(file[at..], out _, out length) != OperationStatus.Done) return at;
+        }
     }
 
     private static LevelTablesException Refuse(string what) => new($"{FileName}: {what}");

@@ -8,7 +8,7 @@ public sealed class CoinReadout : Behaviour
 {
     public Text text = null!;
 
-    private int _shown = int.MinValue;
+    private int? _shown;
 
     protected override void Update() => ShopItems.ShowBalance(text, ref _shown);
 }

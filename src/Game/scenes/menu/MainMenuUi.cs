@@ -226,12 +226,13 @@ internal sealed class MainMenuUi
     }
 
     /// <summary>The coin and the balance on a dark pill; the text is the figure.</summary>
+    // Wide enough for the most a balance can hold, every figure at full size: no player's coins are cut short.
     private static Text CoinPill(GameObject parent, Vector2 anchor, Vector2 offset)
     {
-        var pill = UiParts.Element(parent, "Balance", anchor, new Vector2(200, 48), offset);
+        var pill = UiParts.Element(parent, "Balance", anchor, new Vector2(272, 48), offset);
         pill.Paint(Pill, 24, blocksPointer: false);
         Picture(pill, "Coin", MenuArt.Coin, new Vector2(0, 0.5f), new Vector2(34, 34), new Vector2(10, 0));
-        return Shadowed(Line(pill, "CoinText", "0", 30, GoldText, new Vector2(1, 0.5f), new Vector2(136, 44), new Vector2(-20, 0), TextAlignment.Left));
+        return Shadowed(Line(pill, "CoinText", "0", 30, GoldText, new Vector2(1, 0.5f), new Vector2(206, 44), new Vector2(-16, 0), TextAlignment.Left));
     }
 
     private static Button Arrow(GameObject parent, string name, Sprite chevron, Vector2 anchor, Vector2 size, Vector2 offset)
