@@ -15,9 +15,9 @@ public sealed class FirstPersonHud : Behaviour
 {
     public const string ReloadingText = "Reloading\u2026";
 
-    /// <summary>Radius of the scope's clear glass, in design pixels: short enough that its black edge covers the
-    /// health read-out along the bottom of the screen.</summary>
-    public const float ScopeRadius = 272f;
+    // Half the scope glass's width, in design pixels: small enough that the black round it covers the health
+    // read-out along the bottom of the screen.
+    private const float ScopeRadius = 272f;
 
     private const float TickLength = 9f;
     private const float TickWidth = 2f;

@@ -287,8 +287,8 @@ public sealed class WeaponManager : Behaviour
         }
     }
 
-    // The animal that owns the flesh flashes; the spray goes where the shot meets its skin, and a shot that only
-    // crossed the loose flesh box beside it leaves the flash alone rather than a spray in the air.
+    // The animal that owns the flesh flashes. The spray goes where the shot met or grazed its skin; a shot through an
+    // empty corner of the loose flesh box leaves the flash alone rather than a spray hanging in the air.
     private void Wound(GameObject target, in RaycastHit hit, Vector3 direction)
     {
         if (target.GetComponentInParent<HitFlash>() is not { IsDestroyed: false } flash)
