@@ -70,7 +70,7 @@ public sealed class HitFlash : Behaviour
         {
             if (!Shows(part, out var mesh)) continue;
             var world = part.Transform.LocalToWorldMatrix;
-            if (!Matrix4x4.Invert(world, out var local)) continue;
+            if (!Near(mesh, world, origin, direction, nearest, 0f) || !Matrix4x4.Invert(world, out var local)) continue;
             // In the part's own space the ray is scaled too, so distances are measured in world units afterwards.
             var from = Vector3.Transform(origin, local);
             var along = Vector3.TransformNormal(direction, local);
@@ -96,6 +96,7 @@ public sealed class HitFlash : Behaviour
         {
             if (!Shows(part, out var mesh)) continue;
             var world = part.Transform.LocalToWorldMatrix;
+            if (!Near(mesh, world, origin, direction, maxDistance, GrazeRadius)) continue;
             var positions = mesh.Positions;
             for (var i = 0; i < positions.Length; i++)
             {
@@ -114,6 +115,17 @@ public sealed class HitFlash : Behaviour
         if (Vector3.Dot(normal, direction) > 0) normal = -normal;
         normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : -direction;
         return true;
+    }
+
+    // Most parts lie well off the shot's line; their bounding spheres say so before a triangle is looked at.
+    private static bool Near(Mesh mesh, in Matrix4x4 world, Vector3 origin, Vector3 direction, float maxDistance, float margin)
+    {
+        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, world);
+        var scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() / 2 * scale + margin;
+        var along = Math.Clamp(Vector3.Dot(centre - origin, direction), 0f, maxDistance);
+        return Vector3.DistanceSquared(centre, origin + direction * along) <= radius * radius;
     }
 
     private static bool Shows(MeshRenderer part, [NotNullWhen(true)] out Mesh? mesh)
