@@ -25,6 +25,7 @@ internal sealed class LitShader : IDisposable
         uniform vec2 fogRange;
         uniform vec3 viewPos;
         uniform float overlay;
+        uniform vec4 tint;
         out vec4 shade;
         void main()
         {
@@ -34,7 +35,8 @@ internal sealed class LitShader : IDisposable
             // Skylight from above, less from the ground: undersides read darker than tops even in shade.
             vec3 lit = colDiffuse.rgb * vertexColor.rgb * (ambient * (0.8 + 0.2 * n.y) + sunColor * sun);
             float fog = clamp((distance(world.xyz, viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            shade = vec4(mix(lit, fogColor, fog * (1.0 - overlay)), colDiffuse.a * vertexColor.a);
+            // A tint goes over the fog too, so a hit reads on an animal far off in the haze.
+            shade = vec4(mix(mix(lit, fogColor, fog * (1.0 - overlay)), tint.rgb, tint.a), colDiffuse.a * vertexColor.a);
             gl_Position = viewProj * world;
             // The held weapon lives in the front sliver of the depth range, so the world never cuts into it.
             if (overlay > 0.5) gl_Position.z = gl_Position.z * 0.02 - 0.98 * gl_Position.w;
@@ -51,7 +53,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int _viewProj, _sunDir, _sunColor, _ambient, _fogColor, _fogRange, _viewPos, _overlay;
+    private readonly int _viewProj, _sunDir, _sunColor, _ambient, _fogColor, _fogRange, _viewPos, _overlay, _tint;
     private bool _disposed;
 
     public unsafe LitShader()
@@ -67,6 +69,7 @@ internal sealed class LitShader : IDisposable
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _overlay = Raylib.GetShaderLocation(Shader, "overlay");
+        _tint = Raylib.GetShaderLocation(Shader, "tint");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -89,7 +92,12 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
         SetOverlay(false);
+        SetTint(EngineColor.Clear);
     }
+
+    /// <summary>A colour laid over what is drawn next, by its alpha (clear: none).</summary>
+    public void SetTint(EngineColor tint) =>
+        Raylib.SetShaderValue(Shader, _tint, new Vector4(tint.R / 255f, tint.G / 255f, tint.B / 255f, tint.A / 255f), ShaderUniformDataType.Vec4);
 
     /// <summary>Switches between the world and the first-person overlay (no fog, always in front).</summary>
     public void SetOverlay(bool overlay) => Raylib.SetShaderValue(Shader, _overlay, overlay ? 1f : 0f, ShaderUniformDataType.Float);

@@ -19,6 +19,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Dictionary<BatchKey, Batch> _batchByKey = [];
     private readonly List<Batch> _batches = [];
     private readonly List<TranslucentItem> _translucent = [];
+    private readonly List<TintedItem> _tinted = [];
     private Scene? _scene;
     private int _batchesUsed;
 
@@ -51,9 +52,11 @@ internal sealed class WorldRenderer : IDisposable
         _shader.SetFrame(view.ViewProjection, view.Eye, scene.Lighting, sky.FogColor);
         var stats = new RenderStats();
         DrawBatches(RenderLayer.World, view, ref stats);
+        DrawTinted(RenderLayer.World, ref stats);
         DrawTranslucent(ref stats);
         _shader.SetOverlay(true);
         DrawBatches(RenderLayer.FirstPerson, view, ref stats);
+        DrawTinted(RenderLayer.FirstPerson, ref stats);
         _batchesUsed = stats.Batches;
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
@@ -70,6 +73,7 @@ internal sealed class WorldRenderer : IDisposable
         if (_batches.Count > MaxIdleBatches + 2 * _batchesUsed) Prune();
         foreach (var b in _batches) b.Count = 0;
         _translucent.Clear();
+        _tinted.Clear();
         GameObject.FindAll(_renderers);
         foreach (var r in _renderers)
         {
@@ -89,6 +93,12 @@ internal sealed class WorldRenderer : IDisposable
             if (r.Translucent && r.Layer == RenderLayer.World)
             {
                 _translucent.Add(new TranslucentItem(distance, gpu, r.Color, Matrix4x4.Transpose(world)));
+                continue;
+            }
+            // Only for the moment of its flash, so the animal's parts leave their batches for a few frames.
+            if (r.Tint.A > 0)
+            {
+                _tinted.Add(new TintedItem(gpu, r.Color, r.Tint, r.Layer, Matrix4x4.Transpose(world)));
                 continue;
             }
             var key = new BatchKey(mesh, r.Color, r.Layer);
@@ -128,24 +138,39 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    private unsafe void DrawTranslucent(ref RenderStats stats)
+    private void DrawTinted(RenderLayer layer, ref RenderStats stats)
+    {
+        var any = false;
+        foreach (var item in _tinted)
+        {
+            if (item.Layer != layer) continue;
+            any = true;
+            _shader.SetTint(item.Tint);
+            DrawOne(item.Gpu, item.Color, item.Transform, ref stats);
+        }
+        if (any) _shader.SetTint(Engine.Color.Clear);
+    }
+
+    private void DrawTranslucent(ref RenderStats stats)
     {
         if (_translucent.Count == 0) return;
         _translucent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
-        foreach (var item in _translucent)
-        {
-            _shader.SetColor(item.Color);
-            var transform = item.Transform;
-            foreach (var chunk in item.Gpu.Chunks)
-            {
-                Raylib.DrawMeshInstanced(chunk.Mesh, _shader.Material, &transform, 1);
-                stats.DrawCalls++;
-                stats.Triangles += chunk.Mesh.TriangleCount;
-            }
-            stats.Instances++;
-        }
+        foreach (var item in _translucent) DrawOne(item.Gpu, item.Color, item.Transform, ref stats);
         Rlgl.EnableDepthMask();
+    }
+
+    // One renderer outside any batch.
+    private unsafe void DrawOne(GpuMesh gpu, Engine.Color color, Matrix4x4 transform, ref RenderStats stats)
+    {
+        _shader.SetColor(color);
+        foreach (var chunk in gpu.Chunks)
+        {
+            Raylib.DrawMeshInstanced(chunk.Mesh, _shader.Material, &transform, 1);
+            stats.DrawCalls++;
+            stats.Triangles += chunk.Mesh.TriangleCount;
+        }
+        stats.Instances++;
     }
 
     private void Prune()
@@ -188,6 +213,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly record struct BatchKey(EngineMesh Mesh, Engine.Color Color, RenderLayer Layer);
 
     private readonly record struct TranslucentItem(float Distance, GpuMesh Gpu, Engine.Color Color, Matrix4x4 Transform);
+
+    private readonly record struct TintedItem(GpuMesh Gpu, Engine.Color Color, Engine.Color Tint, RenderLayer Layer, Matrix4x4 Transform);
 
     private sealed class Batch(BatchKey key, GpuMesh gpu)
     {

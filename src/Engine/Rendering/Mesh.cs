@@ -102,6 +102,44 @@ public sealed class Mesh
     /// </summary>
     public static Mesh Terrain(HeightField field, int step = 1, Func<Vector3, Vector3, Color>? color = null) => MeshBuilders.Terrain(field, step, color);
 
+    /// <summary>
+    /// The nearest crossing of a ray with this mesh's triangles, in the mesh's own space: its distance along
+    /// <paramref name="direction"/> (a unit vector) and the face's normal turned toward where the ray came from.
+    /// Either side of a triangle counts. Allocation-free; cost grows with the triangle count.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
+        distance = maxDistance;
+        normal = Vector3.Zero;
+        var found = false;
+        var positions = Positions;
+        var indices = Indices;
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var a = positions[indices[i]];
+            var ab = positions[indices[i + 1]] - a;
+            var ac = positions[indices[i + 2]] - a;
+            var p = Vector3.Cross(direction, ac);
+            var det = Vector3.Dot(ab, p);
+            if (MathF.Abs(det) < 1e-12f) continue;
+            var inverse = 1f / det;
+            var s = origin - a;
+            var u = Vector3.Dot(s, p) * inverse;
+            if (u < 0 || u > 1) continue;
+            var q = Vector3.Cross(s, ab);
+            var v = Vector3.Dot(direction, q) * inverse;
+            if (v < 0 || u + v > 1) continue;
+            var t = Vector3.Dot(ac, q) * inverse;
+            if (t < 0 || t >= distance) continue;
+            distance = t;
+            var n = Vector3.Cross(ab, ac);
+            normal = Vector3.Dot(n, direction) > 0 ? -n : n;
+            found = true;
+        }
+        if (found) normal = Vector3.Normalize(normal);
+        return found;
+    }
+
     public override string ToString() => $"{Name} ({TriangleCount} triangles)";
 }
 

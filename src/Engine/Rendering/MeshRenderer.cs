@@ -7,6 +7,12 @@ public sealed class MeshRenderer : Component
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>
+    /// A colour laid over the lit surface for a moment (a hit flash); its alpha says how much of it shows, 0 none.
+    /// A tinted renderer is drawn on its own, outside its batch.
+    /// </summary>
+    public Color Tint { get; set; } = Color.Clear;
+
     /// <summary>Drawn after the solid world and blended with what lies behind (water, glass).</summary>
     public bool Translucent { get; set; }
 

@@ -19,7 +19,7 @@ public static class BootScene
     internal static readonly string[] Hints =
     [
         "Hold Shift to sprint, Space to jump.",
-        "Right click to zoom. The Longshot Sniper has a scope.",
+        "Right click to aim. The Longshot Sniper has a scope.",
         "Raptors hunt in packs: keep moving and reload early with R.",
         "Low on health or time? A short video buys you another chance.",
         "Every kill pays coins. Better weapons wait in the shop.",

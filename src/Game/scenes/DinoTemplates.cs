@@ -51,6 +51,8 @@ public static class DinoTemplates
         primary.attackclip = DinoSounds.Bites[index];
         primary.hitclip = DinoSounds.Cries[index];
         root.AddComponent(new RadarContact { Color = species.Radar, Size = species.RadarSize });
+        // A hit reads on the animal: its own meshes flash, and the spray lands on its skin.
+        root.AddComponent<HitFlash>();
 
         frame.Model.SetParent(root);
         frame.Model.AddComponent(Mind(species, agent, animator));

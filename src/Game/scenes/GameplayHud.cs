@@ -148,7 +148,7 @@ internal sealed class GameplayHud
             r => r.Place(new Vector2(0.5f, 0), new Vector2(560, 24), new Vector2(0, 92)));
         Objective = UiParts.Label(card, "Objective", "", 26, Plain, TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 0), new Vector2(560, 100), new Vector2(0, 120)));
-        UiParts.Label(card, "Controls", "WASD move · Shift sprint · Space jump · Mouse aim · Click fire\nR reload · F melee · Right click zoom · 1–6 weapons · Esc pause",
+        UiParts.Label(card, "Controls", "WASD move · Shift sprint · Space jump · Mouse look · Click fire\nRight click aim · R reload · F melee · 1–6 weapons · Esc pause",
             16, Muted, TextAlignment.Center, r => r.Place(new Vector2(0.5f, 0), new Vector2(580, 50), new Vector2(0, 226)));
         StartButton = ButtonAt(card, "Start", "START HUNT", Go, new Vector2(0.5f, 1), new Vector2(280, 64), new Vector2(0, -28));
         panel.SetActive(false);

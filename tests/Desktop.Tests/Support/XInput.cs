@@ -37,6 +37,11 @@ public sealed class XInput(string display)
         Send("mouseup", button.ToString());
     }
 
+    /// <summary>Holds <paramref name="button"/> down until <see cref="MouseUp"/>.</summary>
+    public void MouseDown(int button) => Send("mousedown", button.ToString());
+
+    public void MouseUp(int button) => Send("mouseup", button.ToString());
+
     public void MoveMouse(string window, int x, int y) => Send("mousemove", "--window", window, x.ToString(), y.ToString());
 
     /// <summary>Presses and releases a key by its X keysym name, such as "Escape", "Return" or "w".</summary>

@@ -96,5 +96,32 @@ public sealed class WindowGameplayTests : IDisposable
         Assert.DoesNotContain("Exception", game.StdErr, StringComparison.Ordinal);
     }
 
+    [DisplayFact(NeedsXdotool = true)]
+    public void Through_the_sniper_scope_all_round_the_glass_is_black_health_included_and_the_ammo_count_shows()
+    {
+        File.WriteAllText(Path.Combine(_data, "settings.json"), """{"car":4}""");
+        using var display = VirtualDisplay.Open();
+        using var game = ProgramRun.Start(Probe.Dll, ["--scene", "HuntPlaying", "--level", "1", "--ads", "none", "--data-dir", _data], display.ClientEnvironment);
+        Assert.True(game.WaitForOutput(LevelProbe.StartedLine, Probe.Timeout), game.StdErr);
+        var x = new XInput(display.Display);
+        var window = x.FindWindow(TimeSpan.FromSeconds(20));
+        x.MoveMouse(window, 640, 360);
+        x.MouseDown(3);
+        try
+        {
+            var shot = new ScreenWatch(display.Display, _data).WaitFor("the scope", png => png.DistinctColors(20, 300, 200, 120) == 1, Probe.Timeout, game);
+            // The health bar and its label along the bottom, and the time, kills and coins top left, all under the black.
+            Assert.Equal(1, shot.DistinctColors(420, 640, 440, 64));
+            Assert.True(shot.MeanBrightness(420, 640, 440, 64) < 1, $"the health read-out shows through the scope: {shot.MeanBrightness(420, 640, 440, 64):F1}");
+            Assert.Equal(1, shot.DistinctColors(16, 16, 250, 132));
+            Assert.True(shot.DistinctColors(520, 240, 240, 240) > 40, "the world should show through the glass");
+            Assert.True(shot.MeanBrightness(1120, 650, 120, 40) > shot.MeanBrightness(1010, 690, 60, 6) + 20, "the ammo count should stay readable over the scope");
+        }
+        finally
+        {
+            x.MouseUp(3);
+        }
+    }
+
     public void Dispose() => Directory.Delete(_data, true);
 }

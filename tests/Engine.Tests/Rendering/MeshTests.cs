@@ -30,6 +30,30 @@ public class MeshTests
         Assert.InRange(mesh.TriangleCount, 12, 120);
     }
 
+    public static TheoryData<Vector3, Vector3, float, bool, float, Vector3> Rays => new()
+    {
+        // From outside onto a face: the face's own normal.
+        { new Vector3(0, 0, -3), Vector3.UnitZ, 10f, true, 2.5f, -Vector3.UnitZ },
+        { new Vector3(0.3f, 2, 0.2f), -Vector3.UnitY, 10f, true, 1.5f, Vector3.UnitY },
+        // Too short, beside it, pointing away.
+        { new Vector3(0, 0, -3), Vector3.UnitZ, 2f, false, 0f, Vector3.Zero },
+        { new Vector3(0.6f, 0, -3), Vector3.UnitZ, 10f, false, 0f, Vector3.Zero },
+        { new Vector3(0, 0, -3), -Vector3.UnitZ, 10f, false, 0f, Vector3.Zero },
+        // From inside: the far face counts too, its normal turned back toward the ray's start.
+        { Vector3.Zero, Vector3.UnitX, 10f, true, 0.5f, -Vector3.UnitX },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rays))]
+    public void A_ray_finds_the_nearest_triangle_it_crosses_and_its_normal(Vector3 origin, Vector3 direction, float max, bool hits, float distance, Vector3 normal)
+    {
+        var mesh = Mesh.Box();
+        Assert.Equal(hits, mesh.Raycast(origin, direction, max, out var d, out var n));
+        if (!hits) return;
+        Assert.Equal(distance, d, 4);
+        Assert.True(Vector3.Distance(normal, n) < 1e-4f, $"normal {n}, expected {normal}");
+    }
+
     [Fact]
     public void A_terrain_mesh_follows_its_height_field_and_faces_up()
     {

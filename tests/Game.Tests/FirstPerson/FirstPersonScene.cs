@@ -1,4 +1,6 @@
+using PrimevalHunt.Field;
 using PrimevalHunt.Platform.FirstPerson;
+using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Game.Tests.FirstPerson;
 
@@ -88,6 +90,30 @@ public sealed class FirstPersonScene : IDisposable
     }
 
     public int HitsOn(GameObject target) => Hits.Count(h => h.Target == target);
+
+    /// <summary>
+    /// A copy of the real dinosaur template <paramref name="species"/> at <paramref name="at"/> facing the player. Its
+    /// minds and agent are switched off, so it stands in its idle pose where it was put.
+    /// </summary>
+    public GameObject AddDinosaur(int species, Vector3 at)
+    {
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-at.X, -at.Z));
+        var root = GameObject.Instantiate(DinoTemplates.Create()[species], at, facing);
+        root.GetComponent<DinoScript>()!.Enabled = false;
+        root.GetChild(0).GetComponent<DinoScript>()!.Enabled = false;
+        root.GetComponent<NavAgent>()!.Enabled = false;
+        Host.Step();
+        return root;
+    }
+
+    /// <summary>Turns the player and tips the eye so that the line of sight runs through <paramref name="point"/>.</summary>
+    public void LookAt(Vector3 point)
+    {
+        var d = point - Rig.Eye.Transform.Position;
+        Face(MathF.Atan2(d.X, d.Z) * Angles.Rad2Deg);
+        Body.Pitch = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * Angles.Rad2Deg;
+        Host.Step();
+    }
 
     private void Build(Scene scene)
     {

@@ -83,7 +83,7 @@ public sealed class HudTests
         Assert.Equal(rest, field.Hud.Gap, 0);
     }
 
-    private static bool IsUnder(GameObject o, GameObject root)
+    internal static bool IsUnder(GameObject o, GameObject root)
     {
         for (var x = o; x is not null; x = x.Parent)
         {

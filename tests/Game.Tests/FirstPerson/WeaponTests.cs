@@ -9,7 +9,7 @@ public sealed class WeaponTests
     [InlineData(1, 1)]
     [InlineData(2, 8)]
     [InlineData(5, 1)]
-    public void A_shot_at_flesh_hands_each_hit_to_the_hook_before_the_kits_own_puff(int weapon, int hits)
+    public void A_shot_at_flesh_hands_each_hit_to_the_hook_before_the_kits_own_spray(int weapon, int hits)
     {
         using var field = new FirstPersonScene();
         field.Hold(weapon);
@@ -19,10 +19,11 @@ public sealed class WeaponTests
         Assert.Equal(hits, field.HitsOn(field.Flesh));
         Assert.Equal(hits, field.Hits.Count);
         Assert.All(field.Hits, h => Assert.Equal(damage, h.Damage));
-        // The hook of the first pellet ran before any puff showed; every hit then left a red one.
+        // The hook of the first pellet ran before any drop showed; every hit then left a spray (this flesh has no
+        // model of its own, so the spray stays where the shot met it).
         Assert.Equal(0, field.Hits[0].PuffsShowing);
-        Assert.Equal(hits, field.Rig.Puffs.ShowingCount);
-        Assert.Equal(ImpactPuffs.Blood, field.Rig.Puffs.LastColor);
+        Assert.Equal(hits * ImpactPuffs.DropsPerSpray, field.Rig.Puffs.ShowingCount);
+        Assert.Equal(ImpactPuffs.Drop, field.Rig.Puffs.LastColor);
         Assert.Equal(FirstPersonScene.TargetZ - 0.5f, field.Rig.Puffs.LastPoint.Z, 2);
         Assert.Equal(1, field.Host.RecordedAudio!.CountOf(field.Weapons.Current.ShotSound!));
     }
@@ -226,27 +227,6 @@ public sealed class WeaponTests
         }
         Assert.Equal(field.Rig.WeaponObjects.Select(o => o.GetComponent<Weapon>()), weapons);
         Assert.Equal(6, weapons.Select(w => w.ShotSound).Distinct().Count());
-    }
-
-    [Theory]
-    [InlineData(4, true)]
-    [InlineData(0, false)]
-    [InlineData(1, false)]
-    public void Right_mouse_zooms_only_the_scoped_weapon(int weapon, bool zooms)
-    {
-        using var field = new FirstPersonScene();
-        field.Hold(weapon);
-        field.Host.Input.SetMouseButton(MouseButton.Right, true);
-        field.Host.Step();
-
-        Assert.Equal(zooms, field.Weapons.IsZoomed);
-        Assert.Equal(zooms ? 20f : 65f, field.Rig.Camera.FieldOfView);
-        Assert.Equal(zooms, field.Hud.Scope.ActiveInHierarchy);
-
-        field.Host.Input.SetMouseButton(MouseButton.Right, false);
-        field.Host.Step();
-        Assert.False(field.Weapons.IsZoomed);
-        Assert.Equal(65f, field.Rig.Camera.FieldOfView);
     }
 
     [Fact]

@@ -5,13 +5,19 @@ using PrimevalHunt.Scenes;
 namespace PrimevalHunt.Platform.FirstPerson;
 
 /// <summary>
-/// The first-person HUD: a crosshair whose ticks open with spread and recoil, the red hit marker, the weapon and
-/// ammunition read-out and the scope overlay. Nothing of it takes the pointer, so it never counts as a panel over
-/// the crosshair. Texts are swapped only when what they show changes.
+/// The first-person HUD: a crosshair whose ticks open with spread and recoil (and close as the sights come up), the
+/// red hit marker, the weapon and ammunition read-out and the scope overlay. The scope blacks out everything round
+/// its glass, the level's read-outs beneath it too; the hit marker and the ammunition stay over it. Nothing of it
+/// takes the pointer, so it never counts as a panel over the crosshair. Texts are swapped only when what they show
+/// changes.
 /// </summary>
 public sealed class FirstPersonHud : Behaviour
 {
     public const string ReloadingText = "Reloading\u2026";
+
+    // Half the scope glass's width, in design pixels: small enough that the black round it covers the health
+    // read-out along the bottom of the screen.
+    private const float ScopeRadius = 272f;
 
     private const float TickLength = 9f;
     private const float TickWidth = 2f;
@@ -57,10 +63,12 @@ public sealed class FirstPersonHud : Behaviour
 
         // First, so the read-out draws over it.
         hud.Scope = UiParts.Filling(root, "scope");
-        var glass = UiParts.Element(hud.Scope, "scope glass", new Vector2(0.5f, 0.5f), new Vector2(760, 760));
+        var glass = UiParts.Element(hud.Scope, "scope glass", new Vector2(0.5f, 0.5f), new Vector2(2 * ScopeRadius, 2 * ScopeRadius));
         glass.AddComponent(new Image { Sprite = ScopeSprite.Value, RaycastTarget = false });
-        Side(hud.Scope, "scope left", left: true);
-        Side(hud.Scope, "scope right", left: false);
+        Band(hud.Scope, "scope left", Vector2.Zero, new Vector2(0.5f, 1), new Vector2(0, 0.5f), new Vector2(-ScopeRadius, 0));
+        Band(hud.Scope, "scope right", new Vector2(0.5f, 0), Vector2.One, new Vector2(1, 0.5f), new Vector2(-ScopeRadius, 0));
+        Band(hud.Scope, "scope top", Vector2.Zero, new Vector2(1, 0.5f), new Vector2(0.5f, 0), new Vector2(0, -ScopeRadius));
+        Band(hud.Scope, "scope bottom", new Vector2(0, 0.5f), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, -ScopeRadius));
         hud.Scope.SetActive(false);
 
         hud.Crosshair = UiParts.Element(root, "crosshair", new Vector2(0.5f, 0.5f), new Vector2(80, 80));
@@ -110,7 +118,7 @@ public sealed class FirstPersonHud : Behaviour
         if (Scope.ActiveSelf != zoomed) Scope.SetActive(zoomed);
         if (Crosshair.ActiveSelf == zoomed) Crosshair.SetActive(!zoomed);
 
-        var gap = 6f + weapon.Spread * 3f + weapons.ViewKick * 2.5f;
+        var gap = 6f + weapons.Spread * 3f + weapons.ViewKick * 2.5f;
         if (MathF.Abs(gap - _gap) > 0.25f)
         {
             _gap = gap;
@@ -136,16 +144,18 @@ public sealed class FirstPersonHud : Behaviour
         if (Reloading.ActiveSelf != weapon.IsReloading) Reloading.SetActive(weapon.IsReloading);
     }
 
-    // Dark bars either side of the round glass, for screens wider than it.
-    private static void Side(GameObject scope, string name, bool left)
+    // A black band from one edge of the screen to the glass, whatever the screen's shape: the four of them and the
+    // glass's own black corners leave nothing but the round view.
+    private static void Band(GameObject scope, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 edge, Vector2 shrink)
     {
         var o = new GameObject(name);
         o.SetParent(scope);
         var r = o.AddComponent<RectTransform>();
-        r.AnchorMin = new Vector2(left ? 0 : 0.5f, 0);
-        r.AnchorMax = new Vector2(left ? 0.5f : 1, 1);
-        r.Pivot = new Vector2(left ? 0 : 1, 0.5f);
-        r.SizeDelta = new Vector2(-380, 0);
+        r.AnchorMin = anchorMin;
+        r.AnchorMax = anchorMax;
+        // Pinned to the screen's edge, so the shrink comes off the side toward the glass.
+        r.Pivot = edge;
+        r.SizeDelta = shrink;
         o.Paint(Color.Black, blocksPointer: false);
     }
 
@@ -159,16 +169,17 @@ public sealed class FirstPersonHud : Behaviour
         return onDiagonal && r > 0.14f && r < 0.48f ? Color.White : Color.Clear;
     });
 
-    // Clear glass darkening toward its rim, black beyond it, fine cross-hairs with heavy outer posts.
+    // Clear glass darkening toward a sharp black rim at the sprite's edge, black corners, fine cross-hairs with
+    // heavy outer posts.
     private static Sprite PaintScope() => Sprite.Paint("scope", 256, 256, (u, v) =>
     {
         var x = u - 0.5f;
         var y = v - 0.5f;
         var d = MathF.Sqrt(x * x + y * y);
-        if (d > 0.47f) return Color.Black;
-        var rim = Math.Clamp((d - 0.36f) / 0.11f, 0f, 1f);
+        if (d > 0.49f) return Color.Black;
+        var rim = Math.Clamp((d - 0.38f) / 0.11f, 0f, 1f);
         var thin = MathF.Abs(x) < 0.0025f || MathF.Abs(y) < 0.0025f;
-        var post = (MathF.Abs(x) < 0.008f && MathF.Abs(y) > 0.18f) || (MathF.Abs(y) < 0.008f && MathF.Abs(x) > 0.18f);
-        return thin || post ? new Color(10, 10, 10, 240) : new Color(0, 0, 0, (byte)(rim * rim * 230));
+        var post = (MathF.Abs(x) < 0.01f && MathF.Abs(y) > 0.24f) || (MathF.Abs(y) < 0.01f && MathF.Abs(x) > 0.24f);
+        return thin || post ? new Color(10, 10, 10, 240) : new Color(0, 0, 0, (byte)(rim * rim * 235));
     });
 }

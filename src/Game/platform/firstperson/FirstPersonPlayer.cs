@@ -32,6 +32,9 @@ public sealed class FirstPersonPlayer : Behaviour
     /// <summary>Look sensitivity through the scope, as a fraction of the normal one.</summary>
     public float ZoomedLookFactor { get; set; } = 0.3f;
 
+    /// <summary>Look sensitivity with the sights up, as a fraction of the normal one: steadier, as the view is narrower.</summary>
+    public float AimedLookFactor { get; set; } = 0.78f;
+
     /// <summary>Steepest look up or down, in degrees.</summary>
     public float MaxPitch { get; set; } = 85f;
 
@@ -78,7 +81,7 @@ public sealed class FirstPersonPlayer : Behaviour
     private void Look()
     {
         var delta = Input.MouseDelta * LookSensitivity;
-        if (_weapons is { IsZoomed: true }) delta *= ZoomedLookFactor;
+        if (_weapons is { } weapons) delta *= weapons.IsZoomed ? ZoomedLookFactor : 1f + (AimedLookFactor - 1f) * weapons.AimBlend;
         if (delta.X != 0)
         {
             var yaw = Angles.Yaw(Transform.Forward) + delta.X;

@@ -41,8 +41,11 @@ public sealed class Weapon : Behaviour
     /// <summary>Damage of an off-hand strike while holding this weapon.</summary>
     public float MeleeDamage { get; set; } = 30f;
 
-    /// <summary>Right mouse looks through a scope.</summary>
+    /// <summary>Right mouse looks through a scope rather than down the sights.</summary>
     public bool HasScope { get; set; }
+
+    /// <summary>Seconds to bring the sights up from the hip (and to lower them again).</summary>
+    public float AimTime { get; set; } = 0.15f;
 
     /// <summary>Keeps firing while the trigger is held.</summary>
     public bool Automatic { get; set; }

@@ -21,22 +21,22 @@ internal static class WeaponLineup
             Pistol => new Weapon
             {
                 DisplayName = "Ranger Pistol", Damage = 34, FireInterval = 0.28f, MagazineSize = 12, ReloadTime = 1.3f,
-                Range = 80, Spread = 1.2f, Recoil = 1.6f, MeleeDamage = 30,
+                Range = 80, Spread = 1.2f, Recoil = 1.6f, MeleeDamage = 30, AimTime = 0.12f,
             },
             Carbine => new Weapon
             {
                 DisplayName = "Bush Carbine", Damage = 48, FireInterval = 0.2f, MagazineSize = 30, ReloadTime = 1.8f,
-                Range = 140, Spread = 0.8f, Recoil = 1.3f, MeleeDamage = 35,
+                Range = 140, Spread = 0.8f, Recoil = 1.3f, MeleeDamage = 35, AimTime = 0.16f,
             },
             Shotgun => new Weapon
             {
                 DisplayName = "Twin Shotgun", Damage = 18, Pellets = 8, FireInterval = 0.5f, MagazineSize = 2, ReloadTime = 2.1f,
-                Range = 45, Spread = 5f, Recoil = 5f, MeleeDamage = 45,
+                Range = 45, Spread = 5f, Recoil = 5f, MeleeDamage = 45, AimTime = 0.17f,
             },
             Smg => new Weapon
             {
                 DisplayName = "Raptor SMG", Damage = 40, FireInterval = 0.09f, MagazineSize = 40, ReloadTime = 2f,
-                Range = 70, Spread = 2.4f, Recoil = 0.7f, MeleeDamage = 40, Automatic = true,
+                Range = 70, Spread = 2.4f, Recoil = 0.7f, MeleeDamage = 40, Automatic = true, AimTime = 0.14f,
             },
             Sniper => new Weapon
             {
@@ -46,7 +46,7 @@ internal static class WeaponLineup
             Heavy => new Weapon
             {
                 DisplayName = "Thunder Rifle", Damage = 280, FireInterval = 0.45f, MagazineSize = 20, ReloadTime = 2.4f,
-                Range = 180, Spread = 1f, Recoil = 3.5f, MeleeDamage = 60, Automatic = true,
+                Range = 180, Spread = 1f, Recoil = 3.5f, MeleeDamage = 60, Automatic = true, AimTime = 0.22f,
             },
             _ => throw new ArgumentOutOfRangeException(nameof(index), index, "There are six weapons, 0 to 5."),
         };

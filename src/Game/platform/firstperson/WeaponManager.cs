@@ -5,9 +5,10 @@ namespace PrimevalHunt.Platform.FirstPerson;
 
 /// <summary>
 /// The player's arsenal (on the player object): switching among owned weapons, firing, reloading, the off-hand
-/// strike, the scope, recoil and the held model's motion. It acts only in play: game time running and no panel over
-/// the crosshair. Every collider an attack hits is first handed to <see cref="HitHook"/>, then gets the kit's own
-/// puff and <see cref="Damageable"/> damage.
+/// strike, aiming down the sights (the scope on a scoped weapon), recoil and the held model's motion. It acts only in
+/// play: game time running and no panel over the crosshair. Every collider an attack hits is first handed to
+/// <see cref="HitHook"/>, then gets the kit's own handling: on flesh a flash of the animal (<see cref="HitFlash"/>)
+/// and a spray, elsewhere a puff of dust, and <see cref="Damageable"/> damage.
 /// </summary>
 public sealed class WeaponManager : Behaviour
 {
@@ -25,6 +26,9 @@ public sealed class WeaponManager : Behaviour
     private const float SwingDuration = 0.32f;
     private const float FlashDuration = 0.05f;
     private const float ScopedSpreadFactor = 0.1f;
+    private const float AimedSpreadFactor = 0.5f;
+    // Far enough to cross the biggest animal's flesh box from where a shot enters it.
+    private const float SkinSearch = 12f;
 
     private Weapon[] _weapons = [];
     private Transform? _eye;
@@ -36,6 +40,7 @@ public sealed class WeaponManager : Behaviour
     private float _swing;
     private float _flash;
     private float _modelKick;
+    private float _aim;
     private float _baseFieldOfView = 65f;
 
     /// <summary>The weapon in hand when play starts (0..5), if the player owns it; set before <see cref="Start"/> runs.</summary>
@@ -57,10 +62,26 @@ public sealed class WeaponManager : Behaviour
     /// </summary>
     public float HitMarkerTimer { get; set; }
 
+    /// <summary>The right button holds the aim: the sights come up, or the scope on a scoped weapon.</summary>
+    public bool IsAiming { get; private set; }
+
+    /// <summary>Looking through the scope (aiming with a scoped weapon): narrow view, overlay, gun out of sight.</summary>
     public bool IsZoomed { get; private set; }
+
+    /// <summary>
+    /// How far the sights have come up, 0 at the hip to 1 on the crosshair, eased. It moves in game time over the
+    /// weapon's <see cref="Weapon.AimTime"/> and drives the held model, the field of view, the spread and the look.
+    /// </summary>
+    public float AimBlend { get; private set; }
 
     /// <summary>Camera field of view through the scope, in degrees.</summary>
     public float ZoomFieldOfView { get; set; } = 20f;
+
+    /// <summary>Camera field of view with the sights up, in degrees: a mild zoom.</summary>
+    public float AimFieldOfView { get; set; } = 50f;
+
+    /// <summary>Half-angle of the cone the next shot scatters in, in degrees: the weapon's own, narrowed by the aim.</summary>
+    public float Spread => Current.Spread * (IsZoomed ? ScopedSpreadFactor : 1f - (1f - AimedSpreadFactor) * AimBlend);
 
     /// <summary>Reach of the off-hand strike, in metres.</summary>
     public float MeleeRange { get; set; } = 2.5f;
@@ -101,10 +122,13 @@ public sealed class WeaponManager : Behaviour
 
     private void Equip(int index)
     {
-        SetZoom(false);
+        SetAim(false);
         Current.CancelReload();
         Current.MuzzleFlash?.SetActive(false);
+        Current.Transform.LocalPosition = HeldPosition;
         CurrentIndex = index;
+        // A weapon comes to hand at the hip.
+        _aim = 0;
         for (var i = 0; i < _weapons.Length; i++) _weapons[i].Model?.SetActive(i == index);
         _modelKick = 0;
         _swing = 0;
@@ -130,7 +154,8 @@ public sealed class WeaponManager : Behaviour
         }
 
         if (PlayFocus.Engaged()) Handle(dt);
-        else SetZoom(false);
+        else SetAim(false);
+        Blend(dt);
         if (Current.MuzzleFlash is { } flash && flash.ActiveSelf != _flash > 0) flash.SetActive(_flash > 0);
         Animate(Current);
     }
@@ -146,7 +171,7 @@ public sealed class WeaponManager : Behaviour
         var weapon = Current;
 
         if (Input.WasKeyPressed(Key.R) && !weapon.IsReloading && weapon.AmmoInMagazine < weapon.MagazineSize) BeginReload(weapon);
-        SetZoom(weapon.HasScope && !weapon.IsReloading && !IsMeleeing && Input.IsMouseDown(MouseButton.Right));
+        SetAim(!weapon.IsReloading && !IsMeleeing && Input.IsMouseDown(MouseButton.Right));
 
         if (Input.WasKeyPressed(Key.F) && _meleeCooldown <= 0)
         {
@@ -185,7 +210,7 @@ public sealed class WeaponManager : Behaviour
     private void BeginReload(Weapon weapon)
     {
         weapon.BeginReload();
-        SetZoom(false);
+        SetAim(false);
         _audio?.PlayOneShot(WeaponSounds.Reload, 0.8f);
     }
 
@@ -202,7 +227,7 @@ public sealed class WeaponManager : Behaviour
         var forward = eye.Forward;
         var right = eye.Right;
         var up = eye.Up;
-        var spread = IsZoomed ? weapon.Spread * ScopedSpreadFactor : weapon.Spread;
+        var spread = Spread;
         for (var p = 0; p < weapon.Pellets; p++)
         {
             Strike(origin, Scatter(forward, right, up, spread), weapon.Range, weapon.Damage);
@@ -218,7 +243,7 @@ public sealed class WeaponManager : Behaviour
     {
         _meleeCooldown = MeleeInterval;
         _swing = SwingDuration;
-        SetZoom(false);
+        SetAim(false);
         _audio?.PlayOneShot(WeaponSounds.Whoosh, 0.7f);
         var eye = _eye!;
         Strike(eye.Position, eye.Forward, MeleeRange, weapon.MeleeDamage);
@@ -251,12 +276,12 @@ public sealed class WeaponManager : Behaviour
                 if (left <= 0) return;
                 continue;
             }
-            Land(hit, damage);
+            Land(hit, direction, damage);
             return;
         }
     }
 
-    private void Land(in RaycastHit hit, float damage)
+    private void Land(in RaycastHit hit, Vector3 direction, float damage)
     {
         if (hit.GameObject is not { } target)
         {
@@ -264,7 +289,8 @@ public sealed class WeaponManager : Behaviour
             return;
         }
         HitHook?.Invoke(target, damage);
-        _puffs?.Show(hit.Point, hit.Normal, target.CompareTag(FleshTag) ? ImpactPuffs.Blood : ImpactPuffs.Dust);
+        if (target.CompareTag(FleshTag)) Wound(target, hit, direction);
+        else _puffs?.Show(hit.Point, hit.Normal, ImpactPuffs.Dust);
         if (target.GetComponent<Damageable>() is { IsDead: false } damageable)
         {
             damageable.TakeDamage(damage);
@@ -272,24 +298,59 @@ public sealed class WeaponManager : Behaviour
         }
     }
 
-    private void SetZoom(bool zoomed)
+    // The animal that owns the flesh flashes. The spray goes where the shot met or grazed its skin; a shot through an
+    // empty corner of the loose flesh box leaves the flash alone rather than a spray hanging in the air.
+    private void Wound(GameObject target, in RaycastHit hit, Vector3 direction)
     {
+        if (target.GetComponentInParent<HitFlash>() is not { IsDestroyed: false } flash)
+        {
+            _puffs?.Spray(hit.Point, hit.Normal);
+            return;
+        }
+        flash.Flash();
+        if (flash.TrySkin(hit.Point, direction, SkinSearch, out var point, out var normal)) _puffs?.Spray(point, normal);
+    }
+
+    private void SetAim(bool aiming)
+    {
+        IsAiming = aiming;
+        var zoomed = aiming && _weapons.Length > 0 && Current.HasScope;
         if (zoomed == IsZoomed) return;
         IsZoomed = zoomed;
-        if (_camera is not null) _camera.FieldOfView = zoomed ? ZoomFieldOfView : _baseFieldOfView;
         // Through the scope the gun itself is out of sight.
         if (_weapons.Length > 0) Current.Model?.SetActive(!zoomed);
     }
 
-    // Kick back on a shot, dip while reloading, a sideways jab for the strike.
+    // The one place the aim moves: toward the sights while the aim is held (a scope needs no travel), back to the hip
+    // otherwise, in game time, so it stands still with the rest of the held model when play freezes.
+    private void Blend(float dt)
+    {
+        var target = IsAiming && !IsZoomed ? 1f : 0f;
+        if (IsZoomed) _aim = 0;
+        else if (dt > 0 && _aim != target)
+        {
+            var step = dt / MathF.Max(Current.AimTime, 1e-3f);
+            _aim = target > _aim ? MathF.Min(target, _aim + step) : MathF.Max(target, _aim - step);
+        }
+        AimBlend = _aim * _aim * (3f - 2f * _aim);
+        if (_camera is not null) _camera.FieldOfView = IsZoomed ? ZoomFieldOfView : _baseFieldOfView + (AimFieldOfView - _baseFieldOfView) * AimBlend;
+    }
+
+    // From the hip to the sights with the aim; kick back on a shot (less with the sights up), dip while reloading, a
+    // sideways jab for the strike.
     private void Animate(Weapon weapon)
     {
         if (weapon.Model is not { } model || IsZoomed) return;
+        var aim = AimBlend;
+        weapon.Transform.LocalPosition = Vector3.Lerp(HeldPosition, WeaponModels.Aimed(weapon.Index), aim);
+        // Down the sights the flash sits on the line of sight; smaller, it leaves the target in view.
+        if (weapon.MuzzleFlash is { } flash) flash.Transform.LocalScale = new Vector3(1f - 0.6f * aim);
         var position = Vector3.Zero;
         var pitch = 0f;
         var yaw = 0f;
-        position.Z -= 0.05f * _modelKick;
-        pitch -= 7f * _modelKick;
+        var kick = _modelKick * (1f - 0.6f * aim);
+        position.Z -= 0.05f * kick;
+        pitch -= 7f * kick;
         if (weapon.IsReloading)
         {
             var s = MathF.Sin(MathF.PI * weapon.ReloadProgress);

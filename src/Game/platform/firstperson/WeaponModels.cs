@@ -42,6 +42,16 @@ internal static class WeaponModels
         new(0, 0.025f, 0.43f), new(0, 0.02f, 0.9f), new(0, 0.035f, 0.74f),
     ];
 
+    /// <summary>
+    /// Where each gun's grip sits in the eye's space with the sights up: its line of sight, a hair over the tops of
+    /// its sights, on the eye's own axis, at a comfortable distance in front of the eye.
+    /// </summary>
+    private static readonly Vector3[] AimedPlaces =
+    [
+        new(0, -0.0715f, 0.36f), new(0, -0.073f, 0.34f), new(0, -0.066f, 0.34f),
+        new(0, -0.0815f, 0.32f), new(0, -0.085f, 0.3f), new(0, -0.1255f, 0.44f),
+    ];
+
     public static readonly Color FlashColor = new(255, 214, 120);
 
     /// <summary>Builds every model ahead of the first level; safe on any thread.</summary>
@@ -57,6 +67,8 @@ internal static class WeaponModels
 
     public static Vector3 Muzzle(int index) => Muzzles[index];
 
+    public static Vector3 Aimed(int index) => AimedPlaces[index];
+
     private static Mesh Pistol() => Combine("pistol",
     [
         Block(new(0, 0.035f, 0.07f), new(0.045f, 0.05f, 0.2f), Steel),
@@ -64,8 +76,10 @@ internal static class WeaponModels
         Tube(new(0, 0.035f), 0.17f, 0.03f, 0.011f, Black),
         Block(new(0, -0.06f, -0.012f), new(0.04f, 0.11f, 0.055f), DarkWood, Tilt(14)),
         Block(new(0, -0.027f, 0.04f), new(0.012f, 0.02f, 0.05f), Black),
-        Block(new(0, 0.066f, 0.16f), new(0.008f, 0.012f, 0.01f), Black),
-        Block(new(0, 0.066f, -0.02f), new(0.03f, 0.012f, 0.01f), Black),
+        Block(new(0, 0.065f, 0.16f), new(0.006f, 0.01f, 0.01f), Black),
+        // The rear sight, notched for the front post.
+        Block(new(-0.0085f, 0.065f, -0.02f), new(0.009f, 0.01f, 0.01f), Black),
+        Block(new(0.0085f, 0.065f, -0.02f), new(0.009f, 0.01f, 0.01f), Black),
     ]);
 
     private static Mesh Carbine() => Combine("carbine",
@@ -73,7 +87,9 @@ internal static class WeaponModels
         Block(new(0, 0.02f, 0.05f), new(0.05f, 0.075f, 0.32f), Steel),
         Block(new(0, 0.01f, 0.34f), new(0.056f, 0.056f, 0.26f), Walnut),
         Tube(new(0, 0.025f), 0.3f, 0.37f, 0.012f, DarkSteel),
-        Block(new(0, 0.06f, 0.62f), new(0.008f, 0.03f, 0.01f), Black),
+        Block(new(0, 0.05425f, 0.62f), new(0.006f, 0.0345f, 0.01f), Black),
+        Block(new(-0.008f, 0.0645f, 0f), new(0.008f, 0.014f, 0.01f), Black),
+        Block(new(0.008f, 0.0645f, 0f), new(0.008f, 0.014f, 0.01f), Black),
         Block(new(0, -0.01f, -0.24f), new(0.045f, 0.09f, 0.28f), Walnut),
         Block(new(0, -0.02f, -0.385f), new(0.05f, 0.11f, 0.02f), Black),
         Block(new(0, -0.07f, -0.04f), new(0.035f, 0.09f, 0.045f), DarkWood, Tilt(16)),
@@ -85,6 +101,7 @@ internal static class WeaponModels
         Tube(new(-0.018f, 0.03f), 0.12f, 0.63f, 0.018f, Steel),
         Tube(new(0.018f, 0.03f), 0.12f, 0.63f, 0.018f, Steel),
         Block(new(0, 0.052f, 0.43f), new(0.01f, 0.008f, 0.6f), DarkSteel),
+        Block(new(0, 0.0605f, 0.72f), new(0.007f, 0.009f, 0.007f), Bronze),
         Block(new(0, 0.015f, 0.06f), new(0.062f, 0.07f, 0.16f), Bronze),
         Block(new(0, 0.0f, 0.28f), new(0.06f, 0.04f, 0.22f), Walnut),
         Block(new(0, -0.035f, -0.17f), new(0.05f, 0.1f, 0.32f), Walnut, Tilt(-8)),
@@ -98,6 +115,9 @@ internal static class WeaponModels
         Tube(new(0, 0.025f), 0.23f, 0.13f, 0.02f, DarkSteel),
         Tube(new(0, 0.025f), 0.36f, 0.06f, 0.009f, Black),
         Block(new(0, 0.062f, 0.08f), new(0.02f, 0.012f, 0.22f), DarkSteel),
+        Block(new(-0.0075f, 0.074f, -0.02f), new(0.008f, 0.012f, 0.01f), Black),
+        Block(new(0.0075f, 0.074f, -0.02f), new(0.008f, 0.012f, 0.01f), Black),
+        Block(new(0, 0.074f, 0.18f), new(0.005f, 0.012f, 0.008f), Black),
         Block(new(0, -0.1f, 0.15f), new(0.03f, 0.16f, 0.04f), Olive, Tilt(-6)),
         Block(new(0, -0.07f, -0.02f), new(0.035f, 0.09f, 0.045f), Olive, Tilt(16)),
         Block(new(-0.02f, 0.0f, -0.17f), new(0.006f, 0.006f, 0.26f), Steel),
@@ -134,6 +154,9 @@ internal static class WeaponModels
         Block(new(0.044f, 0.03f, 0.06f), new(0.004f, 0.02f, 0.3f), Signal),
         Block(new(-0.044f, 0.03f, 0.06f), new(0.004f, 0.02f, 0.3f), Signal),
         Block(new(0, 0.1f, 0.04f), new(0.02f, 0.02f, 0.22f), Black),
+        Block(new(-0.0085f, 0.117f, -0.06f), new(0.009f, 0.014f, 0.01f), Black),
+        Block(new(0.0085f, 0.117f, -0.06f), new(0.009f, 0.014f, 0.01f), Black),
+        Block(new(0, 0.117f, 0.14f), new(0.006f, 0.014f, 0.01f), Black),
         Block(new(0, 0.085f, -0.05f), new(0.02f, 0.04f, 0.02f), Black),
         Block(new(0, 0.085f, 0.13f), new(0.02f, 0.04f, 0.02f), Black),
         Block(new(0, -0.01f, -0.25f), new(0.07f, 0.11f, 0.26f), Black),

@@ -350,7 +350,7 @@ internal sealed class MainMenuUi
         Shadowed(Line(LoadingPanel, "Heading", "Heading into the valley…", 40, Plain, Middle, new Vector2(800, 60), new Vector2(0, -60)));
         var bar = UiParts.Element(LoadingPanel, "Bar", Middle, new Vector2(560, 26), new Vector2(0, 20));
         var slider = bar.AddComponent(new Slider { Background = new Color(40, 48, 40), Fill = new Color(120, 180, 80), CornerRadius = 10 });
-        Line(LoadingPanel, "Tip", "Tip: hold the right mouse button to zoom; the sniper rifle has a scope.", 20, Muted, Middle, new Vector2(800, 30), new Vector2(0, 76));
+        Line(LoadingPanel, "Tip", "Tip: hold the right mouse button to aim; the sniper rifle has a scope.", 20, Muted, Middle, new Vector2(800, 30), new Vector2(0, 76));
         // The level loads at the end of the wait in one go, so the wait itself fills the bar.
         LoadingPanel.AddComponent(new LoadingProgress { bar = slider, creepSeconds = 4f, waitShare = 0.97f });
         LoadingPanel.SetActive(false);
