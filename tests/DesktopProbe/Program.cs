@@ -6,12 +6,15 @@ namespace PrimevalHunt.DesktopProbe;
 
 /// <summary>
 /// The real program with the window tests' own scenes instead of the game's; with <c>--soak-minutes N</c> (and
-/// optionally <c>--soak-seed S</c>) the game's own scenes, played by a monkey for N minutes of wall time.
+/// optionally <c>--soak-seed S</c>) the game's own scenes, played by a monkey for N minutes of wall time. Always
+/// verbose: every log line reaches the console.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        // The tests follow the probes' lines, and the scenes' loads, on the console.
+        if (!args.Contains("--verbose")) args = [.. args, "--verbose"];
         var rest = new List<string>(args);
         if (Take(rest, "--soak-minutes") is not { } minutes) return DesktopApp.Run(args, ProbeScenes.Create());
         var seed = Take(rest, "--soak-seed") ?? 7;
