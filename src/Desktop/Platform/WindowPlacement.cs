@@ -15,34 +15,33 @@ internal static class WindowPlacement
         var asked = (options.Width, options.Height);
         var size = asked;
         var managed = false;
-        var room = (Width: 0, Height: 0);
+        var free = (Width: 0, Height: 0);
         if (X11WorkArea.Read() is { } area)
         {
             managed = area.Managed;
-            room = Room(area.Width, area.Height, managed);
-            size = WindowFit.Fit(asked.Width, asked.Height, room, smallest);
+            free = (area.Width, area.Height);
+            size = WindowFit.Fit(asked.Width, asked.Height, Room(free, managed), smallest);
         }
         Raylib.InitWindow(size.Width, size.Height, title);
 
         // One X screen can span several monitors; the window should fit on the one it opened on.
         var monitor = Raylib.GetCurrentMonitor();
-        var onMonitor = Room(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), managed);
-        var fitted = WindowFit.Fit(size.Width, size.Height, onMonitor, smallest);
+        var onMonitor = (Width: Raylib.GetMonitorWidth(monitor), Height: Raylib.GetMonitorHeight(monitor));
+        var fitted = WindowFit.Fit(size.Width, size.Height, Room(onMonitor, managed), smallest);
         if (fitted != size && !options.Fullscreen)
         {
             size = fitted;
-            room = onMonitor;
+            free = onMonitor;
             Raylib.SetWindowSize(size.Width, size.Height);
             var corner = Raylib.GetMonitorPosition(monitor);
-            Raylib.SetWindowPosition((int)corner.X + (Raylib.GetMonitorWidth(monitor) - size.Width) / 2,
-                (int)corner.Y + (Raylib.GetMonitorHeight(monitor) - size.Height) / 2);
+            Raylib.SetWindowPosition((int)corner.X + (onMonitor.Width - size.Width) / 2, (int)corner.Y + (onMonitor.Height - size.Height) / 2);
         }
 
         if (size == asked) console.Write(LogSeverity.Info, $"{title}: window {size.Width}×{size.Height}.");
         else console.Write(LogSeverity.Warning, $"{title}: the window is {size.Width}×{size.Height}, not the {asked.Width}×{asked.Height} asked for, "
-            + $"so that it fits on the screen ({room.Width}×{room.Height} free).");
+            + $"so that it fits on the screen ({free.Width}×{free.Height} free).");
     }
 
-    private static (int Width, int Height) Room(int width, int height, bool managed) =>
-        managed ? (width - FrameWidth, height - FrameHeight) : (width, height);
+    private static (int Width, int Height) Room((int Width, int Height) free, bool managed) =>
+        managed ? (free.Width - FrameWidth, free.Height - FrameHeight) : free;
 }

@@ -27,5 +27,27 @@ public sealed class WindowSizeTests : IDisposable
         Assert.Contains("1920×1080", line, StringComparison.Ordinal);
     }
 
+    // A server of its own: the test sets a property on the root window, which it must not do to someone's desktop.
+    [DisplayFact(NeedsXvfb = true, NeedsTool = "xprop")]
+    public void Where_a_window_manager_publishes_a_work_area_the_window_fits_in_it_with_room_for_its_frame()
+    {
+        using var display = VirtualDisplay.TryStart(out var reason) ?? throw new InvalidOperationException(reason);
+        var xprop = ExecutableLookup.Find("xprop")!;
+        // The server forgets a property once its last client leaves; one stays connected while the test runs.
+        using var holder = ProgramRun.Start(xprop, ["-root", "-spy"], display.ClientEnvironment);
+        // A panel along the top, the rest of a 1280 × 720 screen free but for a strip on the right.
+        var set = ProgramRun.Run(xprop, ["-root", "-f", "_NET_WORKAREA", "32cccc", "-set", "_NET_WORKAREA", "0, 24, 1000, 600"], display.ClientEnvironment);
+        Assert.True(set.ExitCode == 0, set.ToString());
+        var shot = Path.Combine(_data, "managed.png");
+
+        var run = Probe.Run(display.ClientEnvironment, "--scene", "Picture", "--frames", "3", "--screenshot", shot, "--data-dir", _data);
+
+        Assert.True(run.ExitCode == 0 && !run.TimedOut, run.ToString());
+        // 1280 × 720 evenly into 1000 × 600 less a title bar and borders.
+        var png = PngImage.Load(shot);
+        Assert.Equal((981, 552), (png.Width, png.Height));
+        Assert.Contains("the window is 981×552, not the 1280×720 asked for, so that it fits on the screen (1000×600 free)", run.StdErr, StringComparison.Ordinal);
+    }
+
     public void Dispose() => Directory.Delete(_data, recursive: true);
 }
