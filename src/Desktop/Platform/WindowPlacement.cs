@@ -16,13 +16,16 @@ internal static class WindowPlacement
         var size = asked;
         var managed = false;
         var free = (Width: 0, Height: 0);
-        if (X11WorkArea.Read() is { } area)
+        using (var screen = X11WorkArea.Read())
         {
-            managed = area.Managed;
-            free = (area.Width, area.Height);
-            size = WindowFit.Fit(asked.Width, asked.Height, Room(free, managed), smallest);
+            if (screen.Free is { } area)
+            {
+                managed = area.Managed;
+                free = (area.Width, area.Height);
+                size = WindowFit.Fit(asked.Width, asked.Height, Room(free, managed), smallest);
+            }
+            Raylib.InitWindow(size.Width, size.Height, title);
         }
-        Raylib.InitWindow(size.Width, size.Height, title);
 
         // One X screen can span several monitors; the window should fit on the one it opened on.
         var monitor = Raylib.GetCurrentMonitor();

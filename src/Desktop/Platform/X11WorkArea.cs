@@ -4,21 +4,29 @@ namespace PrimevalHunt.Desktop;
 
 /// <summary>
 /// How much of the X screen a window may take, read before the window opens: the work area the window manager
-/// publishes (the screen less its panels), or the whole screen where no window manager says.
+/// publishes (the screen less its panels), or the whole screen where no window manager says. The connection that read
+/// it stays open until disposed, once the window has its own: a server that resets when its last client leaves (as a
+/// bare Xvfb does) would otherwise be resetting just as the window connects.
 /// </summary>
-internal static partial class X11WorkArea
+internal sealed partial class X11WorkArea : IDisposable
 {
     private const string X11 = "libX11.so.6";
     private const nuint Cardinal = 6;
     private const int Success = 0;
 
+    private IntPtr _display;
+
+    private X11WorkArea(IntPtr display) => _display = display;
+
     /// <summary>
     /// The free width and height, and whether a window manager is there (its frame will take room too); null when
     /// the X server cannot be asked.
     /// </summary>
-    public static (int Width, int Height, bool Managed)? Read()
+    public (int Width, int Height, bool Managed)? Free { get; private init; }
+
+    public static X11WorkArea Read()
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        if (!OperatingSystem.IsLinux()) return new X11WorkArea(IntPtr.Zero);
         IntPtr display;
         try
         {
@@ -26,26 +34,30 @@ internal static partial class X11WorkArea
         }
         catch (DllNotFoundException)
         {
-            return null;
+            return new X11WorkArea(IntPtr.Zero);
         }
-        if (display == IntPtr.Zero) return null;
-        try
+        return new X11WorkArea(display) { Free = display == IntPtr.Zero ? null : Measure(display) };
+    }
+
+    private static (int Width, int Height, bool Managed) Measure(IntPtr display)
+    {
+        var screen = XDefaultScreen(display);
+        var root = XRootWindow(display, screen);
+        var desktop = Cardinals(display, root, "_NET_CURRENT_DESKTOP") is [var current, ..] ? (int)current : 0;
+        if (Cardinals(display, root, "_NET_WORKAREA") is { Length: >= 4 } area)
         {
-            var screen = XDefaultScreen(display);
-            var root = XRootWindow(display, screen);
-            var desktop = Cardinals(display, root, "_NET_CURRENT_DESKTOP") is [var current, ..] ? (int)current : 0;
-            if (Cardinals(display, root, "_NET_WORKAREA") is { Length: >= 4 } area)
-            {
-                // Four numbers per desktop: x, y, width, height.
-                var at = (desktop + 1) * 4 <= area.Length ? desktop * 4 : 0;
-                return ((int)area[at + 2], (int)area[at + 3], true);
-            }
-            return (XDisplayWidth(display, screen), XDisplayHeight(display, screen), false);
+            // Four numbers per desktop: x, y, width, height.
+            var at = (desktop + 1) * 4 <= area.Length ? desktop * 4 : 0;
+            return ((int)area[at + 2], (int)area[at + 3], true);
         }
-        finally
-        {
-            XCloseDisplay(display);
-        }
+        return (XDisplayWidth(display, screen), XDisplayHeight(display, screen), false);
+    }
+
+    public void Dispose()
+    {
+        if (_display == IntPtr.Zero) return;
+        XCloseDisplay(_display);
+        _display = IntPtr.Zero;
     }
 
     private static long[]? Cardinals(IntPtr display, nuint window, string name)
