@@ -12,5 +12,6 @@ public static class Log
     /// <summary>Writes one line about code that failed.</summary>
     public static void Error(string line) => Write(LogSeverity.Error, line);
 
+    /// <summary>Writes one line of the given severity.</summary>
     public static void Write(LogSeverity severity, string line) => EngineHost.CurrentWorld.Host.WriteLog(severity, line ?? string.Empty);
 }
