@@ -136,7 +136,8 @@ public static class FrameHarness
     {
         var data = Directory.CreateTempSubdirectory("ph-bench-").FullName;
         if (settings is not null) File.WriteAllText(Path.Combine(data, "settings.json"), settings);
-        string[] run = [.. args, "--frames", "1", "--data-dir", data];
+        // The first-frame line is information, printed only when verbose.
+        string[] run = [.. args, "--frames", "1", "--verbose", "--data-dir", data];
         var output = self ? RunSelf(["show", .. run]) : RunGame(run);
         Directory.Delete(data, true);
         const string marker = "first frame shown ";

@@ -65,11 +65,12 @@ public static class DesktopApp
             Console.Error.WriteLine($"{Title} needs a display to draw its window, and none can be used here: {why}.");
             return 1;
         }
+        var console = new ConsoleLog(Console.Error.WriteLine, options.Verbose);
         IntStore store;
         var dataDir = options.DataDir ?? DataFolder.Default();
         try
         {
-            store = IntStore.Open(dataDir, Console.Error.WriteLine);
+            store = IntStore.Open(dataDir, console.Write);
         }
         catch (SettingsLockedException e)
         {
@@ -87,7 +88,7 @@ public static class DesktopApp
         {
             if (LevelStart.Settle(options.Level, StartScene(options, scenes), store) is { } chosen) Console.Error.WriteLine($"{Title}: {chosen}");
             if (StartScene(options, scenes) is { } start) scenes.BeginPreparing(start, store);
-            return RunWindow(options, scenes, store, hooks);
+            return RunWindow(options, scenes, store, console, hooks);
         }
     }
 
@@ -106,20 +107,19 @@ public static class DesktopApp
     private static string? StartScene(LaunchOptions options, SceneCatalog scenes) =>
         options.Scene ?? (options.Level is not null ? GameplayScene : scenes.NameOf(0));
 
-    private static int RunWindow(LaunchOptions options, SceneCatalog scenes, IntStore store, DesktopRunHooks? hooks)
+    private static int RunWindow(LaunchOptions options, SceneCatalog scenes, IntStore store, ConsoleLog console, DesktopRunHooks? hooks)
     {
         var started = Stopwatch.StartNew();
         var processAge = DateTime.Now - Process.GetCurrentProcess().StartTime;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        WindowPlacement.Open(options, Title, console);
         // Escape is the game's back key; it must never close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        var console = new ConsoleLog(Console.Error.WriteLine);
-        void Log(string line) => console.Write(line);
-        var audio = RaylibAudio.Open(Log);
-        var renderer = new FrameRenderer(Log);
+        void Warn(string line) => console.Write(LogSeverity.Warning, line);
+        var audio = RaylibAudio.Open(Warn);
+        var renderer = new FrameRenderer(Warn);
         var input = new InputBridge();
         var exit = 0;
         try
@@ -129,9 +129,9 @@ public static class DesktopApp
                 Scenes = scenes,
                 Settings = store,
                 Audio = audio,
-                UrlOpener = new SystemUrlOpener(Log),
+                UrlOpener = new SystemUrlOpener(Warn),
                 RandomSeed = null,
-                LogSink = Log,
+                LogSink = console.Write,
                 ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
                 ThrowBehaviourErrors = false,
                 TidyMemoryAfterLoads = true,
@@ -160,7 +160,7 @@ public static class DesktopApp
                 var last = options.Frames is { } n && frames >= n;
                 if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exit = 1;
                 Raylib.EndDrawing();
-                if (frames == 1) Log($"{Title}: first frame shown {(processAge + started.Elapsed).TotalMilliseconds:F0} ms after the program started.");
+                if (frames == 1) console.Write(LogSeverity.Info, $"{Title}: first frame shown {(processAge + started.Elapsed).TotalMilliseconds:F0} ms after the program started.");
                 hooks?.FrameShown?.Invoke(host, renderer.World.Stats);
                 if (last) break;
             }

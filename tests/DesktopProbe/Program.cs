@@ -7,12 +7,15 @@ namespace PrimevalHunt.DesktopProbe;
 /// <summary>
 /// The real program with the window tests' own scenes instead of the game's; with <c>--soak-minutes N</c> (and
 /// optionally <c>--soak-seed S</c>) the game's own scenes, played by a monkey for N minutes of wall time; with
-/// <c>--levels-file PATH</c> the game's own scenes, started as the game starts with PATH in place of the level file it carries.
+/// <c>--levels-file PATH</c> the game's own scenes, started as the game starts with PATH in place of the level file
+/// it carries. Always verbose: every log line reaches the console.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        // The tests follow the probes' lines, and the scenes' loads, on the console.
+        if (!args.Contains("--verbose")) args = [.. args, "--verbose"];
         var rest = new List<string>(args);
         if (TakeText(rest, "--levels-file") is { } levelsFile)
         {

@@ -39,7 +39,7 @@ internal sealed class WindowSoak(int minutes, int seed)
             _hands = XTestHands.Open();
             // Links would start a browser on the test machine, and the quit question's yes ends the run early.
             _monkey = new Monkey(host, AdNetworks.Current, _hands, seed, b =>
-                b.GameObject.Name is not ("YesButton" or "RateUsButton" or "MoreGamesButton" or "PrivacyButton" or "PolicyButton")
+                b.GameObject.Name is not ("YesButton" or "RateUsButton" or "MoreGamesButton" or "PrivacyButton" or "PolicyButton" or AdSimulation.CallToActionName)
                 && !b.GameObject.Name.StartsWith("Banner", StringComparison.Ordinal));
             Console.Error.WriteLine($"soak: {minutes} minutes, seed {seed}");
             _wall.Start();

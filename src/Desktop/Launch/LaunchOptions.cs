@@ -28,4 +28,7 @@ public sealed record LaunchOptions
 
     /// <summary>Frames to run before exiting; null runs until the player quits.</summary>
     public int? Frames { get; init; }
+
+    /// <summary>Print every log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 }

@@ -8,8 +8,8 @@ namespace PrimevalHunt.Desktop;
 /// <summary>Reads the program's command line into <see cref="LaunchOptions"/>.</summary>
 public static class LaunchParser
 {
-    private const int MinWidth = 320, MaxWidth = 7680;
-    private const int MinHeight = 240, MaxHeight = 4320;
+    internal const int MinWidth = 320, MaxWidth = 7680;
+    internal const int MinHeight = 240, MaxHeight = 4320;
     private const int MinLevel = 1, MaxLevel = 30;
     private const int MinFrames = 1, MaxFrames = 1_000_000;
 
@@ -25,6 +25,7 @@ public static class LaunchParser
         ("--ads", "PROFILE", $"ad profile: {string.Join(", ", AdProfiles.Names)} (default {AdProfiles.Names[0]})"),
         ("--screenshot", "FILE", "write a .png after the last frame, then exit; needs --frames"),
         ("--frames", "N", $"run N frames ({MinFrames} to {MaxFrames}), then exit"),
+        ("--verbose", null, "print every log line, not only warnings and errors"),
         ("--help", null, "show this help and exit (also -h)"),
     ];
 
@@ -99,6 +100,9 @@ public static class LaunchParser
                 break;
             case "--fullscreen":
                 options = options with { Fullscreen = true };
+                break;
+            case "--verbose":
+                options = options with { Verbose = true };
                 break;
             case "--width":
                 error = Number(name, value, MinWidth, MaxWidth, "a whole number", out var width);

@@ -382,7 +382,7 @@ internal sealed class World
         ReturnList(tree);
         _framesSinceSwap = 0;
         // One line per scene in the log, so a run can be followed from its console.
-        Host.WriteLog($"Scene '{scene.Name}' loaded.");
+        Host.WriteLog(LogSeverity.Info, $"Scene '{scene.Name}' loaded.");
     }
 
     // ---------------- Errors ----------------
@@ -390,7 +390,7 @@ internal sealed class World
     public void Report(Exception e, Component source, string hook)
     {
         _errors.Add(new BehaviourException($"{source} threw in {hook}: {e.Message}", e));
-        Host.WriteLog($"error: {source} threw in {hook}: {e}");
+        Host.WriteLog(LogSeverity.Error, $"error: {source} threw in {hook}: {e}");
     }
 
     /// <summary>Takes the errors reported since the last call.</summary>

@@ -13,7 +13,7 @@ public sealed class EngineHost : IDisposable
     private static volatile EngineHost? _current;
 
     private readonly Queue<string> _log = new();
-    private readonly Action<string>? _logSink;
+    private readonly Action<LogSeverity, string>? _logSink;
     private readonly bool _ownsSettings;
     private readonly bool _throwErrors;
     private readonly List<Exception> _hostErrors = [];
@@ -113,6 +113,26 @@ public sealed class EngineHost : IDisposable
         if (!_services.Contains(service)) _services.Add(service);
     }
 
+    /// <summary>The facility of type <typeparamref name="T"/> this host ticks, if one was added.</summary>
+    public T? FindFrameService<T>() where T : class, IFrameService
+    {
+        foreach (var service in _services)
+        {
+            if (service is T found) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The facility of type <typeparamref name="T"/> this host ticks, made by <paramref name="create"/> and added the first time.</summary>
+    public T EnsureFrameService<T>(Func<EngineHost, T> create) where T : class, IFrameService
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        if (FindFrameService<T>() is { } existing) return existing;
+        var made = create(this);
+        AddFrameService(made);
+        return made;
+    }
+
     internal void TickServices(float realSeconds)
     {
         for (var i = 0; i < _services.Count; i++)
@@ -123,7 +143,7 @@ public sealed class EngineHost : IDisposable
             }
             catch (Exception e)
             {
-                WriteLog($"error: {_services[i].GetType().Name} threw in its frame: {e}");
+                WriteLog(LogSeverity.Error, $"error: {_services[i].GetType().Name} threw in its frame: {e}");
                 RecordError(new InvalidOperationException($"{_services[i].GetType().Name} threw in its frame.", e));
             }
         }
@@ -228,13 +248,36 @@ public sealed class EngineHost : IDisposable
         return all;
     }
 
-    internal void WriteLog(string line)
+    internal void WriteLog(LogSeverity severity, string line)
     {
         _log.Enqueue(line);
         if (_log.Count > KeptLogLines) _log.Dequeue();
         LogLineCount++;
-        _logSink?.Invoke(line);
+        _logSink?.Invoke(severity, line);
     }
+
+    /// <summary>
+    /// Raised on the game thread once it is known whether a link asked for was opened: the address (as the player may
+    /// type it) and whether a browser was started. A refused address is reported at once, as not opened.
+    /// </summary>
+    public event Action<string, bool>? LinkOpened;
+
+    internal void OpenLink(Uri url)
+    {
+        var opening = UrlOpener.Open(url);
+        if (opening.IsCompleted)
+        {
+            ReportLink(url.AbsoluteUri, opening);
+            return;
+        }
+        // The opener answers from its own thread; the answer is the game's to show, so it waits for the next frame.
+        opening.ContinueWith(done => MainThread.Post(() => ReportLink(url.AbsoluteUri, done)), CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    internal void ReportLink(string address, bool opened) => LinkOpened?.Invoke(address, opened);
+
+    private void ReportLink(string address, Task<bool> opening) => ReportLink(address, opening.IsCompletedSuccessfully && opening.Result);
 
     internal void RecordError(Exception e) => _hostErrors.Add(e);
 

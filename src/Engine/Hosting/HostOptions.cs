@@ -20,8 +20,8 @@ public sealed class HostOptions
     /// <summary>Seed of the engine's random numbers; null seeds from the clock.</summary>
     public int? RandomSeed { get; init; } = 1;
 
-    /// <summary>Receives every log line as it is written (besides the host's own record of recent lines).</summary>
-    public Action<string>? LogSink { get; init; }
+    /// <summary>Receives every log line with its severity as it is written (besides the host's own record of recent lines).</summary>
+    public Action<LogSeverity, string>? LogSink { get; init; }
 
     /// <summary>Window size in pixels; the UI is laid out for it.</summary>
     public Vector2 ScreenSize { get; init; } = new(1280, 720);

@@ -6,17 +6,19 @@ public static class App
     /// <summary>
     /// Opens an absolute http or https address. Anything else (other schemes, relative or malformed text) is refused
     /// with a log line, so no outside text can make the program run or open something else.
-    /// Returns whether the link was handed on.
+    /// Returns whether the link was handed on; whether a browser then started is told through
+    /// <see cref="EngineHost.LinkOpened"/>, as soon as the opener knows (a refused address: at once, as not opened).
     /// </summary>
     public static bool OpenUrl(string url)
     {
         var host = EngineHost.CurrentWorld.Host;
         if (!IsWebLink(url, out var uri))
         {
-            host.WriteLog($"refused to open link '{url}': only http and https addresses are opened");
+            host.WriteLog(LogSeverity.Warning, $"refused to open link '{url}': only http and https addresses are opened");
+            host.ReportLink(LogText.OneLine(url ?? string.Empty, LogText.LongestSentence), opened: false);
             return false;
         }
-        host.UrlOpener.Open(uri);
+        host.OpenLink(uri);
         return true;
     }
 

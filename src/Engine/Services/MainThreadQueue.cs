@@ -30,7 +30,7 @@ public sealed class MainThreadQueue
             }
             catch (Exception e)
             {
-                world.Host.WriteLog($"error: an action posted to the game thread threw: {e}");
+                world.Host.WriteLog(LogSeverity.Error, $"error: an action posted to the game thread threw: {e}");
                 world.Host.RecordError(new InvalidOperationException("An action posted to the game thread threw.", e));
             }
         }

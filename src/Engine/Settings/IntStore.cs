@@ -12,12 +12,12 @@ public sealed class IntStore : IDisposable
 
     private readonly Dictionary<string, int> _values;
     private FileStream? _lock;
-    private readonly Action<string> _log;
+    private readonly Action<LogSeverity, string> _log;
     private bool _dirty;
     private bool _disposed;
     private string? _damagedFileStuck;
 
-    private IntStore(string? dataDirectory, FileStream? folderLock, Action<string> log, Dictionary<string, int> values)
+    private IntStore(string? dataDirectory, FileStream? folderLock, Action<LogSeverity, string> log, Dictionary<string, int> values)
     {
         DataDirectory = dataDirectory;
         _lock = folderLock;
@@ -52,7 +52,7 @@ public sealed class IntStore : IDisposable
     private string BackupTempPath => BackupPath + ".tmp";
 
     /// <summary>Creates a store that never touches the disk.</summary>
-    public static IntStore InMemory() => new(null, null, _ => { }, new Dictionary<string, int>(StringComparer.Ordinal));
+    public static IntStore InMemory() => new(null, null, (_, _) => { }, new Dictionary<string, int>(StringComparer.Ordinal));
 
     /// <summary>
     /// Stands in when the data folder cannot be opened at all: values live in memory only, and the store says from
@@ -92,7 +92,16 @@ public sealed class IntStore : IDisposable
     /// <exception cref="SettingsLockedException">Another store already holds the folder.</exception>
     public static IntStore Open(string dataDirectory, Action<string> log) => Open(dataDirectory, log, () => DateTime.Now);
 
+    /// <summary>As <see cref="Open(string, Action{string})"/>, telling <paramref name="log"/> how much each line matters.</summary>
+    public static IntStore Open(string dataDirectory, Action<LogSeverity, string> log) => Open(dataDirectory, log, () => DateTime.Now);
+
     internal static IntStore Open(string dataDirectory, Action<string> log, Func<DateTime> clock)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        return Open(dataDirectory, (_, line) => log(line), clock);
+    }
+
+    internal static IntStore Open(string dataDirectory, Action<LogSeverity, string> log, Func<DateTime> clock)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         ArgumentNullException.ThrowIfNull(log);
@@ -180,7 +189,7 @@ public sealed class IntStore : IDisposable
         _dirty = false;
         if (problem is null)
         {
-            if (SaveProblem is not null) _log($"Saving settings to '{FilePath}' works again.");
+            if (SaveProblem is not null) _log(LogSeverity.Info, $"Saving settings to '{FilePath}' works again.");
             SaveProblem = null;
             SaveProblemForPlayer = null;
         }
@@ -189,7 +198,7 @@ public sealed class IntStore : IDisposable
             var isNewProblem = SaveProblem is null;
             SaveProblem = $"Could not save settings to '{FilePath}': {problem}";
             SaveProblemForPlayer = forPlayer;
-            if (isNewProblem) _log($"{SaveProblem}. The settings are kept in memory and will be saved again after the next change.");
+            if (isNewProblem) _log(LogSeverity.Warning, $"{SaveProblem}. The settings are kept in memory and will be saved again after the next change.");
         }
     }
 
@@ -250,11 +259,11 @@ public sealed class IntStore : IDisposable
             if (movedTo is null) _damagedFileStuck = moveProblem;
             var fate = movedTo is null ? $"could not be moved aside ({moveProblem})" : $"was moved aside to '{movedTo}'";
             var fallback = TryLoad(BackupPath, out _) ? $"loaded the backup '{BackupPath}' instead" : "starting with default settings";
-            _log($"Settings file '{FilePath}' is damaged ({problem}) and {fate}; {fallback}.");
+            _log(LogSeverity.Warning, $"Settings file '{FilePath}' is damaged ({problem}) and {fate}; {fallback}.");
         }
         else if (File.Exists(BackupPath) && TryLoad(BackupPath, out _))
         {
-            _log($"Settings file '{FilePath}' is missing; loaded the backup '{BackupPath}' instead.");
+            _log(LogSeverity.Warning, $"Settings file '{FilePath}' is missing; loaded the backup '{BackupPath}' instead.");
         }
     }
 
@@ -283,7 +292,7 @@ public sealed class IntStore : IDisposable
         if (values is null) return false;
         foreach (var key in skipped)
         {
-            _log($"Settings entry {LogText.Quote(key)} in '{path}' is not a whole number that fits in 32 bits; ignored it.");
+            _log(LogSeverity.Warning, $"Settings entry {LogText.Quote(key)} in '{path}' is not a whole number that fits in 32 bits; ignored it.");
         }
         foreach (var (key, value) in values) _values[key] = value;
         return true;

@@ -256,7 +256,7 @@ public sealed class AdController : Behaviour
     }
 
     private static void NetworkFailed(string what, Exception e) =>
-        Log.Write($"warning: the ad network failed to {what}: {e.GetType().Name}: {e.Message}");
+        Log.Warning($"warning: the ad network failed to {what}: {e.GetType().Name}: {e.Message}");
 
     // Loaded, failed to load, opening and closed: the four relays every kind of ad has.
     private void AttachRelays(IAd ad)

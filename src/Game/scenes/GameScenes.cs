@@ -1,4 +1,5 @@
 using PrimevalHunt.Engine;
+using PrimevalHunt.FrontEnd;
 using PrimevalHunt.Progress;
 
 namespace PrimevalHunt.Scenes;
@@ -11,20 +12,21 @@ public static class GameScenes
     {
         LevelTables.Load();
         return new SceneCatalog()
-            .Register(IntroScene.Name, IntroScene.BuildIndex, WithSaveNotice(IntroScene.Build))
-            .Register(BootScene.Name, BootScene.BuildIndex, WithSaveNotice(BootScene.Build))
-            .Register(MainMenuScene.Name, MainMenuScene.BuildIndex, WithSaveNotice(MainMenuScene.Build))
-            .Register(GameplayScene.Name, GameplayScene.BuildIndex, WithSaveNotice(GameplayScene.Build))
+            .Register(IntroScene.Name, IntroScene.BuildIndex, WithNotices(IntroScene.Build))
+            .Register(BootScene.Name, BootScene.BuildIndex, WithNotices(BootScene.Build))
+            .Register(MainMenuScene.Name, MainMenuScene.BuildIndex, WithNotices(MainMenuScene.Build))
+            .Register(GameplayScene.Name, GameplayScene.BuildIndex, WithNotices(GameplayScene.Build))
             .PrepareAhead(IntroScene.Name, IntroScene.PrepareAhead)
             .PrepareAhead(BootScene.Name, _ => Task.Run(PrepareLaterScenes))
             .PrepareAhead(MainMenuScene.Name, _ => Task.Run(PrepareLaterScenes))
             .PrepareAhead(GameplayScene.Name, _ => Task.Run(PrepareLaterScenes));
     }
 
-    // Whichever scene a run starts in, a save that fails from then on is told to the player.
-    private static SceneBuilder WithSaveNotice(SceneBuilder build) => scene =>
+    // Whichever scene a run starts in, a save that fails from then on, and every link pressed, is told to the player.
+    private static SceneBuilder WithNotices(SceneBuilder build) => scene =>
     {
         SaveNotice.EnsureInstalled();
+        LinkToast.EnsureInstalled();
         build(scene);
     };
 

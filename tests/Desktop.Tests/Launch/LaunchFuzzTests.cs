@@ -11,7 +11,7 @@ namespace PrimevalHunt.Desktop.Tests.Launch;
 public sealed class LaunchFuzzTests(ITestOutputHelper output)
 {
     private static readonly string[] Names =
-        ["--data-dir", "--fullscreen", "--width", "--height", "--scene", "--level", "--ads", "--screenshot", "--frames"];
+        ["--data-dir", "--fullscreen", "--width", "--height", "--scene", "--level", "--ads", "--screenshot", "--frames", "--verbose"];
 
     private static readonly Gen<string> Value = Gen.Frequency(
         (4, Gen.OneOf("0", "1", "30", "31", "-1", "320", "319", "7680", "7681", "240", "4320", "4321", "1280", "720", "99999999999",
@@ -50,12 +50,12 @@ public sealed class LaunchFuzzTests(ITestOutputHelper output)
     public void Every_good_command_line_gives_exactly_the_options_it_names()
     {
         var options = Gen.Select(Gen.Bool, Gen.Int[320, 7680], Gen.Int[240, 4320], Gen.Int[1, 30].Select(n => (int?)n), Gen.OneOf(AdProfiles.Names.ToArray()),
-            Gen.Int[1, 1_000_000], Gen.Bool,
-            (fullscreen, width, height, level, ads, frames, shot) => new LaunchOptions
+            Gen.Int[1, 1_000_000], Gen.Bool, Gen.Bool,
+            (fullscreen, width, height, level, ads, frames, shot, verbose) => new LaunchOptions
             {
                 Fullscreen = fullscreen, Width = width, Height = height, Level = level, Ads = AdProfiles.Parse(ads),
                 Frames = shot ? frames : null, ScreenshotPath = shot ? Path.GetFullPath("shot.png") : null,
-                DataDir = Path.GetFullPath("data dir"), Scene = "GP",
+                DataDir = Path.GetFullPath("data dir"), Scene = "GP", Verbose = verbose,
             });
         Fuzz.Check(Gen.Select(options, Gen.Bool.Array[10], Gen.Int), c =>
         {
@@ -129,6 +129,7 @@ public sealed class LaunchFuzzTests(ITestOutputHelper output)
         if (options.Scene is { } scene) Assert.False(string.IsNullOrWhiteSpace(scene));
         // Nothing is set that the command line did not ask for.
         Assert.Equal(options.Fullscreen, args.Contains("--fullscreen"));
+        Assert.Equal(options.Verbose, args.Contains("--verbose"));
         if (!args.Any(a => a.StartsWith("--level", StringComparison.Ordinal))) Assert.Null(options.Level);
         if (!args.Any(a => a.StartsWith("--width", StringComparison.Ordinal))) Assert.Equal(1280, options.Width);
     }
@@ -141,6 +142,7 @@ public sealed class LaunchFuzzTests(ITestOutputHelper output)
             ("--ads", AdProfiles.NameOf(o.Ads)), ("--data-dir", o.DataDir), ("--scene", o.Scene),
         };
         if (o.Fullscreen) parts.Add(("--fullscreen", null));
+        if (o.Verbose) parts.Add(("--verbose", null));
         if (o.Level is { } level) parts.Add(("--level", level.ToString(CultureInfo.InvariantCulture)));
         if (o.Frames is { } frames) parts.Add(("--frames", frames.ToString(CultureInfo.InvariantCulture)));
         if (o.ScreenshotPath is { } shot) parts.Add(("--screenshot", shot));

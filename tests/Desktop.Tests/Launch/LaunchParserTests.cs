@@ -29,11 +29,12 @@ public class LaunchParserTests
     [InlineData("--frames 1000000", null, false, 1280, 720, null, null, "test", null, 1000000)]
     [InlineData("--screenshot out/shot.png --frames 3", null, false, 1280, 720, null, null, "test", "out/shot.png", 3)]
     [InlineData("--frames=3 --screenshot=SHOT.PNG", null, false, 1280, 720, null, null, "test", "SHOT.PNG", 3)]
-    [InlineData("--fullscreen --data-dir d --width 1920 --height 1080 --scene Camp --level 12 --ads slow --screenshot s.png --frames 60",
-        "d", true, 1920, 1080, "Camp", 12, "slow", "s.png", 60)]
+    [InlineData("--verbose", null, false, 1280, 720, null, null, "test", null, null, true)]
+    [InlineData("--fullscreen --data-dir d --width 1920 --height 1080 --scene Camp --level 12 --ads slow --screenshot s.png --frames 60 --verbose",
+        "d", true, 1920, 1080, "Camp", 12, "slow", "s.png", 60, true)]
     public void A_good_command_line_gives_these_options(
         string commandLine, string? dataDir, bool fullscreen, int width, int height,
-        string? scene, int? level, string ads, string? screenshot, int? frames)
+        string? scene, int? level, string ads, string? screenshot, int? frames, bool verbose = false)
     {
         var parse = LaunchParser.Parse(Split(commandLine));
 
@@ -50,6 +51,7 @@ public class LaunchParserTests
             Ads = AdProfiles.Parse(ads),
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
             Frames = frames,
+            Verbose = verbose,
         };
         Assert.Equal(expected, parse.Options);
     }
@@ -111,6 +113,8 @@ public class LaunchParserTests
     [InlineData(new[] { "--fullscreen", "--fullscreen" }, "--fullscreen given twice")]
     [InlineData(new[] { "--fullscreen=x" }, "--fullscreen takes no value")]
     [InlineData(new[] { "--fullscreen=" }, "--fullscreen takes no value")]
+    [InlineData(new[] { "--verbose=yes" }, "--verbose takes no value")]
+    [InlineData(new[] { "--verbose", "--verbose" }, "--verbose given twice")]
     [InlineData(new[] { "--help=yes" }, "--help takes no value")]
     [InlineData(new[] { "-h=1" }, "-h takes no value")]
     [InlineData(new[] { "--data-dir", "a\0b" }, "--data-dir is not a usable path: 'a\\0b'")]

@@ -111,7 +111,7 @@ public sealed class WindowFlowTests : IDisposable
     }
 
     private RunningProgram Launch(VirtualDisplay display) =>
-        ProgramRun.Start(ProgramRun.GameDll, ["--ads", "test", "--data-dir", _data], display.ClientEnvironment);
+        ProgramRun.Start(ProgramRun.GameDll, ["--ads", "test", "--verbose", "--data-dir", _data], display.ClientEnvironment);
 
     private static void AwaitScene(RunningProgram game, string scene, int times = 1) =>
         Assert.True(game.WaitForOutput($"Scene '{scene}' loaded.", StepTimeout, times), $"The scene '{scene}' did not load.\n{game.StdErr}");

@@ -14,10 +14,60 @@ public class ServicesTests
     [InlineData("--help", false)]
     public void Only_http_and_https_links_are_opened_anything_else_is_refused_with_a_log_line(string url, bool opened)
     {
-        using var host = EngineHost.Headless();
+        var warnings = new List<string>();
+        using var host = EngineHost.Headless(new HostOptions { LogSink = (severity, line) => { if (severity == LogSeverity.Warning) warnings.Add(line); } });
+        var told = new List<(string, bool)>();
+        host.LinkOpened += (address, started) => told.Add((address, started));
+
         Assert.Equal(opened, App.OpenUrl(url));
         Assert.Equal(opened ? 1 : 0, host.OpenedUrls.Count);
         Assert.Equal(opened ? 0 : 1, host.LogLines.Count(l => l.StartsWith("refused to open link", StringComparison.Ordinal)));
+        Assert.Equal(opened ? 0 : 1, warnings.Count);
+        // Refused or opened, the one who asked hears of it, at once, with the address.
+        Assert.Equal([(opened ? new Uri(url).AbsoluteUri : url, opened)], told);
+    }
+
+    [Fact]
+    public void A_link_no_browser_took_is_told_as_not_opened_and_an_answer_that_comes_later_is_told_in_the_next_frame()
+    {
+        var opener = new RecordingUrlOpener { BrowserStarts = false };
+        using var host = EngineHost.Headless(new HostOptions { UrlOpener = opener });
+        var told = new List<(string, bool)>();
+        host.LinkOpened += (address, started) => told.Add((address, started));
+
+        Assert.True(App.OpenUrl("https://primevalhunt.com/rate"));
+        Assert.Equal([("https://primevalhunt.com/rate", false)], told);
+
+        var late = new TaskCompletionSource<bool>();
+        using var slow = EngineHost.Headless(new HostOptions { UrlOpener = new LateOpener(late.Task) });
+        told.Clear();
+        slow.LinkOpened += (address, started) => told.Add((address, started));
+        App.OpenUrl("https://primevalhunt.com/privacy");
+        Assert.Empty(told);
+        late.SetResult(true);
+        Assert.Empty(told);
+        slow.Step();
+        Assert.Equal([("https://primevalhunt.com/privacy", true)], told);
+    }
+
+    private sealed class LateOpener(Task<bool> answer) : IUrlOpener
+    {
+        public Task<bool> Open(Uri url) => answer;
+    }
+
+    [Fact]
+    public void The_log_keeps_every_line_and_hands_each_on_with_its_severity()
+    {
+        var handed = new List<(LogSeverity, string)>();
+        using var host = EngineHost.Headless(new HostOptions { LogSink = (severity, line) => handed.Add((severity, line)) });
+
+        Log.Write("(1.00, 2.00, 3.00)");
+        Log.Warning("the settings file is damaged");
+        Log.Error("error: a behaviour threw");
+
+        Assert.Equal(["(1.00, 2.00, 3.00)", "the settings file is damaged", "error: a behaviour threw"], host.LogLines);
+        Assert.Equal([(LogSeverity.Info, "(1.00, 2.00, 3.00)"), (LogSeverity.Warning, "the settings file is damaged"),
+            (LogSeverity.Error, "error: a behaviour threw")], handed);
     }
 
     [Fact]

@@ -10,8 +10,8 @@ public sealed class IntStoreSaveFailureTests
     public void A_failing_save_keeps_values_in_memory_and_is_reported_once_until_saving_works_again(string obstacle)
     {
         using var folder = new TempFolder();
-        var log = new List<string>();
-        using var store = IntStore.Open(folder.Root, log.Add);
+        var log = new List<LogSeverity>();
+        using var store = IntStore.Open(folder.Root, (severity, _) => log.Add(severity));
         store.WriteInt("a", 1);
         store.Flush();
         Directory.CreateDirectory(Path.Combine(folder.File(obstacle), "inside"));
@@ -36,7 +36,8 @@ public sealed class IntStoreSaveFailureTests
         store.WriteInt("a", 5);
         store.Flush();
         Assert.Null(store.SaveProblem);
-        Assert.Equal(2, log.Count);
+        // The failure is a warning; its end is news, not a warning.
+        Assert.Equal([LogSeverity.Warning, LogSeverity.Info], log);
         Assert.Equal(5, folder.ReadSettingsFile()["a"]);
     }
 

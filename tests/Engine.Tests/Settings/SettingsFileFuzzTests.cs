@@ -184,11 +184,12 @@ public sealed class SettingsFileFuzzTests(ITestOutputHelper output)
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.SettingsPath, content);
-        var log = new List<string>();
+        var log = new List<(LogSeverity Severity, string Line)>();
 
-        using var store = IntStore.Open(folder.Root, log.Add, () => Now);
+        using var store = IntStore.Open(folder.Root, (severity, line) => log.Add((severity, line)), () => Now);
 
-        var line = Assert.Single(log);
+        var (severity, line) = Assert.Single(log);
+        Assert.Equal(LogSeverity.Warning, severity);
         Assert.Contains("is damaged (it is not valid JSON", line, StringComparison.Ordinal);
         Assert.True(Fuzz.IsOneLine(line), line);
         Assert.Equal(content, File.ReadAllText(folder.File(MovedName)));

@@ -33,7 +33,7 @@ public sealed class SaveNoticeTests : IDisposable
             Assert.True(notice.IsShowing);
             Assert.Equal("The data folder is read-only. Your progress is kept until you quit.", notice.Message);
             Assert.Single(_storeLog);
-            AssertOverEverythingAndClickThrough(flow.Host);
+            OverlayChecks.AssertOnTopAndClickThrough(flow.Host, "Save notice");
 
             // Each later change tries again, and says nothing new.
             Hands.Click(flow.Host, m.sound);
@@ -92,27 +92,6 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.Equal(1, notice.TimesShown);
         Assert.False(notice.IsShowing);
         Assert.Equal(1, GameFlow.Key("Sound"));
-    }
-
-    private static void AssertOverEverythingAndClickThrough(EngineHost host)
-    {
-        // Put up at the end of a frame, it is laid out by the next one, as the player first sees it.
-        host.Step();
-        var root = host.FindObject("Save notice")!;
-        var nodes = host.Ui.Nodes;
-        Assert.True(IsPartOf(nodes[^1].Object, root), $"drawn last should be the notice, not {nodes[^1].Object}");
-        var card = nodes.First(n => IsPartOf(n.Object, root) && n.Object != root);
-        var hit = host.Ui.HitTest(card.Rect.Center);
-        Assert.False(hit is { } h && IsPartOf(h.Object, root), "the notice should let the pointer through");
-    }
-
-    private static bool IsPartOf(GameObject o, GameObject root)
-    {
-        for (GameObject? p = o; p is not null; p = p.Parent)
-        {
-            if (p == root) return true;
-        }
-        return false;
     }
 
     private Dictionary<string, int> ReadSettingsFile()

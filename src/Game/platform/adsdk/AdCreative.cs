@@ -1,4 +1,5 @@
 using PrimevalHunt.Engine;
+using PrimevalHunt.FrontEnd;
 
 namespace PrimevalHunt.Platform.AdSdk;
 
@@ -12,6 +13,9 @@ internal sealed class AdCreative(string advertiser, string tagline, string callT
     public string Tagline { get; } = tagline;
     public string CallToAction { get; } = callToAction;
     public Color Accent { get; } = accent;
+
+    /// <summary>Where the call to action leads: the game's own page about this made-up advertiser.</summary>
+    public string Destination { get; } = WebLinks.TestAdPage(advertiser);
 
     /// <summary>The wide picture of cards and full-screen ads (2:1).</summary>
     public Sprite Picture => _picture ??= Paint($"ad {Advertiser}", 640, 320);

@@ -69,6 +69,12 @@ public sealed class AdSimulation : IFrameService, IDisposable
     /// <summary>The full-screen ad's close button.</summary>
     public Button? CloseButton => Showing is null ? null : _overlay.CloseButton;
 
+    /// <summary>The name of the full-screen ad's call to action, the button that opens the advertiser's page.</summary>
+    public const string CallToActionName = "cta";
+
+    /// <summary>The full-screen ad's call to action.</summary>
+    public Button? CallToActionButton => Showing is null ? null : _overlay.CallToAction;
+
     internal EngineHost Host { get; }
 
     internal AdTimings Timings { get; }

@@ -17,15 +17,20 @@ internal sealed class FullScreenOverlay(EngineHost host, Action close)
     private Text _copy = null!;
     private Image _cta = null!;
     private Text _ctaText = null!;
+    private string _destination = string.Empty;
     private Slider _progress = null!;
     private Text _status = null!;
     private Button _close = null!;
+    private Button _callToAction = null!;
     private Text _closeText = null!;
     private int _shownSeconds = -1;
     private bool _shownDone;
 
     /// <summary>The close button, where a pointer (or a test) can press it.</summary>
     public Button CloseButton => _close;
+
+    /// <summary>The advertiser's button on the card.</summary>
+    public Button CallToAction => _callToAction;
 
     public void Show(AdPresentation ad)
     {
@@ -43,6 +48,7 @@ internal sealed class FullScreenOverlay(EngineHost host, Action close)
         _copy.Value = c.Tagline;
         _cta.Color = c.Accent;
         _ctaText.Value = c.CallToAction;
+        _destination = c.Destination;
         _progress.Fill = c.Accent;
         _shownSeconds = -1;
         Refresh(ad);
@@ -64,7 +70,7 @@ internal sealed class FullScreenOverlay(EngineHost host, Action close)
         _progress.GameObject.SetActive(ad.Duration > 0);
         if (ad.Kind == FullScreenAdKind.BannerLanding)
         {
-            _status.Value = "A real ad would open the advertiser's page here.";
+            _status.Value = $"{_ctaText.Value} opens the advertiser's page in your browser.";
             _closeText.Value = "Close";
         }
         else if (ad.PaysReward)
@@ -111,8 +117,11 @@ internal sealed class FullScreenOverlay(EngineHost host, Action close)
             r => r.Place(new Vector2(0, 1), new Vector2(470, 36), new Vector2(22, -44)));
         _copy = UiParts.Label(card, "copy", "", 18, AdLook.Muted, TextAlignment.Left,
             r => r.Place(new Vector2(0, 1), new Vector2(470, 24), new Vector2(22, -16)));
-        var cta = UiParts.Element(card, "cta", new Vector2(1, 1), new Vector2(190, 52), new Vector2(-18, -18));
-        _cta = cta.Paint(Color.White, 26, blocksPointer: false);
+        var cta = UiParts.Element(card, AdSimulation.CallToActionName, new Vector2(1, 1), new Vector2(190, 52), new Vector2(-18, -18));
+        _cta = cta.Paint(Color.White, 26);
+        // As on a real ad, the call to action leads to the advertiser, over whatever the countdown says.
+        _callToAction = cta.AddComponent<Button>();
+        _callToAction.OnClick.Add(() => App.OpenUrl(_destination));
         _ctaText = UiParts.Label(cta, "cta text", "", 20, Color.White);
 
         var bar = UiParts.Element(backdrop, "progress", new Vector2(0.5f, 1), new Vector2(720, 10), new Vector2(0, -88));
