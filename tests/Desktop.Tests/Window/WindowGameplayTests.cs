@@ -99,7 +99,7 @@ public sealed class WindowGameplayTests : IDisposable
     [DisplayFact(NeedsXdotool = true)]
     public void Through_the_sniper_scope_all_round_the_glass_is_black_health_included_and_the_ammo_count_shows()
     {
-        File.WriteAllText(Path.Combine(_data, "settings.json"), """{"car":4}""");
+        File.WriteAllText(Path.Combine(_data, "settings.json"), """{"car":4,"carpurchased4":1}""");
         using var display = VirtualDisplay.Open();
         using var game = ProgramRun.Start(Probe.Dll, ["--scene", "HuntPlaying", "--level", "1", "--ads", "none", "--data-dir", _data], display.ClientEnvironment);
         Assert.True(game.WaitForOutput(LevelProbe.StartedLine, Probe.Timeout), game.StdErr);
