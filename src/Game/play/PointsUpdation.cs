@@ -13,11 +13,15 @@ public sealed class PointsUpdation : Behaviour
     public Text winningText = null!;
     public string[] winningStatements = [];
 
+    /// <summary>The coins paid the last time the panel showed; kills finishing after that were not paid.</summary>
+    public int Paid { get; private set; }
+
     protected override void OnEnable()
     {
         var level = SettingsStore.ReadInt(ProgressKeys.UnlockLevel, 0);
         if (level is >= 0 and <= 29) winningText.Value = winningStatements[level];
-        SettingsStore.WriteInt(ProgressKeys.Coins, SettingsStore.ReadInt(ProgressKeys.Coins, 0) + GameManagerGPScript.totalRewardCount);
+        Paid = GameManagerGPScript.totalRewardCount;
+        SettingsStore.WriteInt(ProgressKeys.Coins, SettingsStore.ReadInt(ProgressKeys.Coins, 0) + Paid);
         if (level >= SettingsStore.ReadInt(ProgressKeys.Unlock, 0))
         {
             SettingsStore.WriteInt(ProgressKeys.Unlock, SettingsStore.ReadInt(ProgressKeys.Unlock, 0) + 1);
