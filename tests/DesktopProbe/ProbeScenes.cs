@@ -26,6 +26,7 @@ public static class ProbeScenes
         .Register("Vanish", 8, BuildVanish)
         .Register(GameplayScene.Name, 5, scene => BuildHunt(scene, pressStart: 0))
         .Register("HuntPlaying", 6, scene => BuildHunt(scene, pressStart: 3))
+        .Register("HuntOffer", 10, scene => BuildHunt(scene, pressStart: 3, offerSoon: true))
         .Register(MainMenuScene.Name, 9, scene =>
         {
             MainMenuScene.Build(scene);
@@ -60,10 +61,10 @@ public static class ProbeScenes
     }
 
     // The game's own level scene, followed from outside by a probe; restarts reload it with its probe.
-    private static void BuildHunt(Scene scene, int pressStart)
+    private static void BuildHunt(Scene scene, int pressStart, bool offerSoon = false)
     {
         GameplayScene.Build(scene);
-        scene.CreateObject("Level probe").AddComponent(new LevelProbe { PressStartOnFrame = pressStart });
+        scene.CreateObject("Level probe").AddComponent(new LevelProbe { PressStartOnFrame = pressStart, BringOfferSoon = offerSoon });
     }
 
     // Camera at eye height looking along +Z: sky above the middle of the window, ground below, a red box to the right.

@@ -12,6 +12,7 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
 {
     private const int CornerSegments = 8;
     private const float LineSpacing = 1.18f;
+    private const float HoldingOffTint = 0.88f;
 
     private readonly ConditionalWeakTable<Text, TextLines> _text = [];
     private Scene? _scene;
@@ -55,6 +56,8 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
     {
         if (button is null) return 1f;
         if (!button.Interactable) return button.DisabledTint;
+        // Holding off trailing shots: a touch dimmer and no hover, gone in a moment.
+        if (button.IsHoldingOff) return HoldingOffTint;
         if (button.IsPressed && button.IsHovered) return button.PressedTint;
         return button.IsHovered ? button.HoverTint : 1f;
     }

@@ -24,6 +24,13 @@ public static class Input
     public static bool PointerOverUi => State.PointerOverUi;
 
     /// <summary>
+    /// Play has just used the pointer's main button for itself (a press, hold or release of a trigger). A control that
+    /// comes to show within half a second of it takes no press for 0.4 s of real time: the clicks still coming were
+    /// meant for play. A player who was not using the button is served at once.
+    /// </summary>
+    public static void NotePointerUsedByPlay() => EngineHost.CurrentWorld.Ui.NotePlayUsedPointer();
+
+    /// <summary>
     /// Whether play wants the cursor captured (mouse look). The desktop program captures it only while this is set and
     /// no panel takes the pointer.
     /// </summary>

@@ -10,4 +10,16 @@ public abstract class Selectable : Component
 
     /// <summary>The pointer went down on this control and is still held.</summary>
     public bool IsPressed { get; internal set; }
+
+    /// <summary>
+    /// The control came up while play was using the pointer's button and takes no press for a moment; code may still
+    /// operate it. See <see cref="Input.NotePointerUsedByPlay"/>.
+    /// </summary>
+    public bool IsHoldingOff => IsActiveAndEnabled && HoldOffUntil > GameObject.World!.Clock.UnscaledTime;
+
+    // The frame in which the control last came to show, and the real time until which it refuses presses.
+    internal long ShownFrame;
+    internal double HoldOffUntil;
+
+    internal override void EngineEnable() => GameObject.World!.Ui.Showing(this);
 }

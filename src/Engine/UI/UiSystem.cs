@@ -5,11 +5,29 @@ namespace PrimevalHunt.Engine;
 /// <summary>Turns pointer input into hover, press and click on UI controls, once per frame right after the input snapshot.</summary>
 internal sealed class UiSystem(World world)
 {
+    /// <summary>A control showing this soon after play last used the pointer's button holds off, in real seconds.</summary>
+    public const double BusyWindow = 0.5;
+
+    /// <summary>How long such a control refuses presses, in real seconds.</summary>
+    public const double HoldOff = 0.4;
+
     private Selectable? _hovered;
     private Selectable? _pressed;
     private Button? _refused;
+    private long _pressFrame;
+    private double _playUsedPointerAt = double.NegativeInfinity;
 
     public UiLayout Layout { get; } = new(world);
+
+    public void NotePlayUsedPointer() => _playUsedPointerAt = world.Clock.UnscaledTime;
+
+    // Real time, not game time: panels often come up with play frozen, and a burst of shots is over in a moment.
+    public void Showing(Selectable control)
+    {
+        var now = world.Clock.UnscaledTime;
+        control.ShownFrame = world.Clock.FrameCount;
+        control.HoldOffUntil = now - _playUsedPointerAt <= BusyWindow ? now + HoldOff : double.NegativeInfinity;
+    }
 
     public void DispatchPointer(InputState input)
     {
@@ -29,7 +47,9 @@ internal sealed class UiSystem(World world)
         if (input.WasMousePressed(MouseButton.Left))
         {
             Release();
-            _pressed = control;
+            // A press on a control that is holding off goes nowhere, as if it had landed on the panel behind it.
+            _pressed = control is { IsHoldingOff: false } ? control : null;
+            _pressFrame = world.Clock.FrameCount;
             if (_pressed is not null) _pressed.IsPressed = true;
             else _refused = DisabledButtonAt(point);
         }
@@ -50,7 +70,8 @@ internal sealed class UiSystem(World world)
         {
             var target = _pressed;
             Release();
-            if (target is Button button && control == button) Raise(button.OnClick, button, "button click");
+            // A control that went away and came back while the button was held was not what the press was aimed at.
+            if (target is Button button && control == button && _pressFrame > button.ShownFrame) Raise(button.OnClick, button, "button click");
         }
     }
 

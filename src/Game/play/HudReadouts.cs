@@ -20,8 +20,11 @@ internal sealed class HudReadouts
     private int _reward;
     private bool _rewardShown;
 
-    /// <summary>"f1" followed by " % ": full health reads "100.0 % ".</summary>
-    public static string Percent(float percent) => percent.ToString("f1", Numbers) + " % ";
+    /// <summary>
+    /// "f1" followed by " % ": full health reads "100.0 % ". Health below nothing, and the no-number of a level that set
+    /// no maximum, read "0.0 % ", as the bar does.
+    /// </summary>
+    public static string Percent(float percent) => (float.IsFinite(percent) && percent > 0 ? percent : 0f).ToString("f1", Numbers) + " % ";
 
     /// <summary>Both numbers in the general form: "2.5 / 10".</summary>
     public static string Kills(float kills, float target) => kills.ToString(Numbers) + " / " + target.ToString(Numbers);

@@ -13,11 +13,15 @@ public sealed class PointsUpdation : Behaviour
     public Text winningText = null!;
     public string[] winningStatements = [];
 
+    /// <summary>The coins paid the last time the panel showed; kills finishing after that were not paid.</summary>
+    public int Paid { get; private set; }
+
     protected override void OnEnable()
     {
         var level = SettingsStore.ReadInt(ProgressKeys.UnlockLevel, 0);
         if (OpenLevels.IsLevel(level)) winningText.Value = winningStatements[level];
-        StoredCounter.Add(ProgressKeys.Coins, GameManagerGPScript.totalRewardCount);
+        Paid = GameManagerGPScript.totalRewardCount;
+        StoredCounter.Add(ProgressKeys.Coins, Paid);
         if (level >= SettingsStore.ReadInt(ProgressKeys.Unlock, 0)) StoredCounter.Add(ProgressKeys.Unlock, 1);
     }
 }

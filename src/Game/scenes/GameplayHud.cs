@@ -10,7 +10,9 @@ namespace PrimevalHunt.Scenes;
 /// <summary>
 /// The gameplay scene's canvas: the HUD (child 0, with the blood overlay at its child 2 and the reward text at its
 /// child 3, where the dinosaurs look for them), a holder for the weapon kit's crosshair (child 1), then the panels.
-/// Panels leave the top centre and the bottom-left corner free, where the banners appear.
+/// Panels draw, and take the pointer, in the order they are built: a win lies over a fail that is showing at the same
+/// time, the offers over both, the pause over everything but the loading screen. Panels leave the top centre and the
+/// bottom-left corner free, where the banners appear.
 /// </summary>
 internal sealed class GameplayHud
 {
@@ -18,9 +20,15 @@ internal sealed class GameplayHud
 
     private static readonly Color Danger = new(200, 70, 50);
 
+    // Both result cards alike and solid, so a win shown over a fail hides it whole.
+    private static readonly Vector2 ResultCard = new(620, 460);
+    private static readonly Color SolidCard = Card.WithAlpha(255);
+
     public GameObject Canvas { get; private set; } = null!;
     public GameObject KitHud { get; private set; } = null!;
     public Text Timer { get; private set; } = null!;
+    /// <summary>In the timer's place while the start panel is up: the level's own limit.</summary>
+    public Text TimeLimit { get; private set; } = null!;
     public Text Kills { get; private set; } = null!;
     public Text Coins { get; private set; } = null!;
     public Slider Health { get; private set; } = null!;
@@ -45,6 +53,7 @@ internal sealed class GameplayHud
     public GameObject FailPanel { get; private set; } = null!;
     public Text FailReason { get; private set; } = null!;
     public Text FailLine { get; private set; } = null!;
+    public Text FailTip { get; private set; } = null!;
     /// <summary>Revive, restart, main menu, and the revive through the backup network.</summary>
     public Button[] FailButtons { get; private set; } = [];
 
@@ -70,8 +79,8 @@ internal sealed class GameplayHud
         hud.BuildHud();
         hud.KitHud = UiParts.Filling(hud.Canvas, "Crosshair");
         hud.BuildStart();
-        hud.BuildComplete();
         hud.BuildFail();
+        hud.BuildComplete();
         hud.BuildHealthOffer();
         hud.BuildTimeOffer();
         hud.BuildPause();
@@ -86,6 +95,8 @@ internal sealed class GameplayHud
         var stats = UiParts.Element(root, "Stats", Vector2.Zero, new Vector2(250, 132), new Vector2(16, 16));
         stats.Paint(new Color(12, 18, 12, 150), 16, blocksPointer: false);
         Timer = Row(stats, "Time", 0);
+        TimeLimit = RowValue(stats, "TimeLimit", 0);
+        TimeLimit.GameObject.SetActive(false);
         Kills = Row(stats, "Kills", 1);
         Coins = Row(stats, "Coins", 2);
 
@@ -129,14 +140,20 @@ internal sealed class GameplayHud
 
     private static Text Row(GameObject stats, string label, int row)
     {
-        var y = 12 + row * 38f;
         UiParts.Label(stats, label + "Label", label.ToUpperInvariant(), 18, Muted, TextAlignment.Left,
-            r => r.Place(Vector2.Zero, new Vector2(90, 34), new Vector2(16, y)));
-        var value = UiParts.Label(stats, label, "", 28, Plain, TextAlignment.Right,
-            r => r.Place(new Vector2(1, 0), new Vector2(140, 34), new Vector2(-16, y)));
+            r => r.Place(Vector2.Zero, new Vector2(90, 34), new Vector2(16, RowY(row))));
+        return RowValue(stats, label, row);
+    }
+
+    private static Text RowValue(GameObject stats, string name, int row)
+    {
+        var value = UiParts.Label(stats, name, "", 28, Plain, TextAlignment.Right,
+            r => r.Place(new Vector2(1, 0), new Vector2(140, 34), new Vector2(-16, RowY(row))));
         value.Shadow = Shadow;
         return value;
     }
+
+    private static float RowY(int row) => 12 + row * 38f;
 
     private void BuildStart()
     {
@@ -156,7 +173,7 @@ internal sealed class GameplayHud
 
     private void BuildComplete()
     {
-        var (panel, card) = Panel("GameCompletePanel", new Vector2(620, 440), Gold);
+        var (panel, card) = Panel("GameCompletePanel", ResultCard, Gold, SolidCard);
         CompletePanel = panel;
         Title(card, "LEVEL COMPLETE", new Color(255, 214, 90));
         ClosingStatement = UiParts.Label(card, "Statement", "", 24, Plain, TextAlignment.Center,
@@ -170,14 +187,17 @@ internal sealed class GameplayHud
 
     private void BuildFail()
     {
-        var (panel, card) = Panel("GameFailPanel", new Vector2(620, 460), Danger);
+        var (panel, card) = Panel("GameFailPanel", ResultCard, Danger, SolidCard);
         FailPanel = panel;
         Title(card, "LEVEL FAILED", new Color(240, 110, 90));
         FailReason = UiParts.Label(card, "Reason", "", 30, Plain, TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 0), new Vector2(560, 40), new Vector2(0, 92)));
         FailReason.Shadow = Shadow;
         FailLine = UiParts.Label(card, "FailLine", "The valley is unforgiving. Steady your aim and try again.", 22, Muted, TextAlignment.Center,
-            r => r.Place(new Vector2(0.5f, 0), new Vector2(560, 80), new Vector2(0, 140)));
+            r => r.Place(new Vector2(0.5f, 0), new Vector2(560, 58), new Vector2(0, 138)));
+        FailTip = UiParts.Label(card, "FailTip", "", 20, GoldText, TextAlignment.Center,
+            r => r.Place(new Vector2(0.5f, 0), new Vector2(540, 56), new Vector2(0, 204)));
+        FailTip.Shadow = Shadow;
         var revive = ButtonAt(card, "Revive", "REVIVE · WATCH AD", Gold, new Vector2(0.5f, 1), new Vector2(360, 62), new Vector2(0, -104));
         FailButtons = [.. ResultButtons(card, revive), BackupTwin(card, revive, "REVIVE · WATCH AD", new Vector2(360, 62), new Vector2(0, -104))];
         panel.SetActive(false);
@@ -250,12 +270,12 @@ internal sealed class GameplayHud
         LoadingPanel.SetActive(false);
     }
 
-    private (GameObject Panel, GameObject Card) Panel(string name, Vector2 size, Color edge)
+    private (GameObject Panel, GameObject Card) Panel(string name, Vector2 size, Color edge, Color? fill = null)
     {
         var panel = UiParts.Filling(Canvas, name);
         panel.Paint(Dim);
         var card = UiParts.Element(panel, "Card", new Vector2(0.5f, 0.5f), size, new Vector2(0, 10));
-        var image = card.Paint(Card, 22);
+        var image = card.Paint(fill ?? Card, 22);
         image.Outline = edge;
         image.OutlineWidth = 3;
         return (panel, card);

@@ -143,20 +143,29 @@ public static class GameplayScene
         gm.failText = hud.FailReason;
 
         hud.StartButton.OnClick.Add(gm.startButton);
+        hud.Canvas.AddComponent(new HudClock { manager = gm, limit = hud.TimeLimit, calm = hud.Timer.Color });
         hud.Pause.OnClick.Add(gm.PauseGameButton);
 
-        hud.CompletePanel.AddComponent(new PointsUpdation
+        var payout = hud.CompletePanel.AddComponent(new PointsUpdation
         {
             GameManagerGPScript = gm,
             winningText = hud.ClosingStatement,
             winningStatements = [.. tables.ClosingStatements],
         });
-        hud.CompletePanel.AddComponent(new CoinsEarnedText { manager = gm, coins = hud.CoinsEarned });
+        hud.CompletePanel.AddComponent(new CoinsEarnedText { payout = payout, coins = hud.CoinsEarned });
         hud.CompleteButtons[0].OnClick.Add(gm.NextButton);
         hud.CompleteButtons[1].OnClick.Add(gm.RestartButton);
         hud.CompleteButtons[2].OnClick.Add(gm.MainmenuButton);
 
         hud.FailPanel.AddComponent(new LevelfailText { failText = hud.FailLine, failStatements = [.. tables.FailStatements] });
+        hud.FailPanel.AddComponent(new FailTip
+        {
+            reason = hud.FailReason,
+            tip = hud.FailTip,
+            healthTips = FailTips.Health,
+            timeTips = FailTips.Time,
+            waterTips = FailTips.Water,
+        });
         hud.FailButtons[0].OnClick.Add(gm.rewind);
         hud.FailButtons[1].OnClick.Add(gm.RestartButton);
         hud.FailButtons[2].OnClick.Add(gm.MainmenuButton);

@@ -28,12 +28,15 @@ public sealed class XInput(string display)
         return result.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[0];
     }
 
-    /// <summary>Moves to (<paramref name="x"/>, <paramref name="y"/>) inside the window and clicks the button there.</summary>
-    public void Click(string window, int x, int y, int button = 1)
+    /// <summary>
+    /// Moves to (<paramref name="x"/>, <paramref name="y"/>) inside the window and clicks the button there, holding it
+    /// <paramref name="hold"/> (<see cref="HoldTime"/> unless given).
+    /// </summary>
+    public void Click(string window, int x, int y, int button = 1, TimeSpan? hold = null)
     {
         MoveMouse(window, x, y);
         Send("mousedown", button.ToString());
-        Thread.Sleep(HoldTime);
+        Thread.Sleep(hold ?? HoldTime);
         Send("mouseup", button.ToString());
     }
 

@@ -123,5 +123,42 @@ public sealed class WindowGameplayTests : IDisposable
         }
     }
 
+    [DisplayFact(NeedsXdotool = true)]
+    public void Shots_fired_as_an_offer_opens_do_not_start_its_video_and_a_click_after_a_moment_does()
+    {
+        using var display = VirtualDisplay.Open();
+        using var game = ProgramRun.Start(Probe.Dll, ["--scene", "HuntOffer", "--level", "1", "--ads", "test", "--data-dir", _data], display.ClientEnvironment);
+        Assert.True(game.WaitForOutput(LevelProbe.OfferComingLine, Probe.Timeout), game.StdErr);
+        var x = new XInput(display.Display);
+        var window = x.FindWindow(TimeSpan.FromSeconds(20));
+        // Quick shots aimed a little apart, each a motion of the hand, landing on the offer's "WATCH AD" once it is up.
+        var aims = new[] { 625, 655 };
+        var shot = 0;
+        void Shoot() => x.Click(window, aims[shot++ % 2], 403, hold: TimeSpan.FromMilliseconds(50));
+
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+        while (!game.WaitForOutput(LevelProbe.OfferUpLine, TimeSpan.Zero))
+        {
+            Assert.True(DateTime.UtcNow < until, "the time offer should have opened: " + game.StdErr);
+            Shoot();
+        }
+        // The hand goes on firing for a quarter of a second after the panel appeared, well inside the moment it waits.
+        var seen = DateTime.UtcNow;
+        while (DateTime.UtcNow - seen < TimeSpan.FromMilliseconds(250)) Shoot();
+        var frozenOrAd = DateTime.UtcNow + Probe.Timeout;
+        // A video would stop the game before its freeze, so whichever comes first tells.
+        while (!game.WaitForOutput(LevelProbe.FrozenLine, TimeSpan.FromMilliseconds(50)))
+        {
+            Assert.DoesNotContain(LevelProbe.AdOpenedLine, game.StdErr, StringComparison.Ordinal);
+            Assert.True(DateTime.UtcNow < frozenOrAd, "the offer should freeze play: " + game.StdErr);
+        }
+        Assert.DoesNotContain(LevelProbe.AdOpenedLine, game.StdErr, StringComparison.Ordinal);
+        Assert.DoesNotContain(LevelProbe.OfferGoneLine, game.StdErr, StringComparison.Ordinal);
+
+        x.Click(window, 610, 398);
+        Assert.True(game.WaitForOutput(LevelProbe.AdOpenedLine, Probe.Timeout), game.StdErr);
+        Assert.DoesNotContain("Exception", game.StdErr, StringComparison.Ordinal);
+    }
+
     public void Dispose() => Directory.Delete(_data, true);
 }

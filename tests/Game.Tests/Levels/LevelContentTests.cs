@@ -135,6 +135,15 @@ public class LevelContentTests
         Assert.All(tables.SelectMany(t => t), text => Assert.InRange(text.Trim().Length, 10, 90));
     }
 
+    // The fail panel's tip speaks to the cause; the level's own line under the title must fit every cause.
+    [Fact]
+    public void The_levels_fail_lines_name_no_cause_of_failing()
+    {
+        var cause = new Regex(@"\b(water|drown\w*|swim|time|clock|seconds|bit(e|es|ten)?|health|hurt|crates?|reload\w*|sprint\w*|shift|surround\w*|charge\w*|distance|offer)\b",
+            RegexOptions.IgnoreCase);
+        Assert.All(Tables.FailStatements, line => Assert.False(cause.IsMatch(line), $"'{line}' names a cause: {cause.Match(line).Value}"));
+    }
+
     [Fact]
     public void All_placements_are_every_start_and_spawn_on_the_ground()
     {

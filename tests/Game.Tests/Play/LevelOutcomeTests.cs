@@ -1,3 +1,4 @@
+using PrimevalHunt.Game.Tests.Flow;
 using PrimevalHunt.Platform.AdSdk;
 using PrimevalHunt.Play;
 
@@ -64,6 +65,28 @@ public sealed class LevelOutcomeTests
         Assert.True(level.Showing(gm.GameCompletePanel));
         Assert.Equal((unlockAfter, coinsAfter), (SettingsStore.ReadInt("unlock", 0), SettingsStore.ReadInt("coins", 0)));
         Assert.Equal("Closing " + levelIndex, level.Host.Find<PointsUpdation>().winningText.Value);
+    }
+
+    [Fact]
+    public void With_both_result_panels_up_the_win_lies_on_top_hiding_the_fail_card_and_its_next_level_button_works()
+    {
+        using var level = LevelScene.Playing(3, new LevelNumbers(Kills: 2));
+        var gm = level.Gm;
+        gm.healthvalue = 0;
+        level.Run(0.5f);
+        gm.dinocount = 2;
+        level.Run(4);
+        Assert.True(level.Showing(gm.GameFailPanel) && level.Showing(gm.GameCompletePanel));
+
+        var ui = level.Host.Ui;
+        var (fail, win) = (ui.RectOf(Hands.Element(gm.GameFailPanel, "Card"))!.Value, ui.RectOf(Hands.Element(gm.GameCompletePanel, "Card"))!.Value);
+        Assert.True(win.X <= fail.X && win.Y <= fail.Y && win.Max.X >= fail.Max.X && win.Max.Y >= fail.Max.Y,
+            $"the completion card {win} should cover the fail card {fail}");
+        Hands.Click(level.Host, Hands.Element(gm.GameCompletePanel, "Next"));
+        Assert.True(level.Showing(gm.LoadingPanel));
+        Assert.True(level.Showing(gm.GameFailPanel), "the fail panel keeps its state underneath");
+        level.Run(4.1f);
+        Assert.Equal(4, SettingsStore.ReadInt("unlocklevel", 0));
     }
 
     [Fact]

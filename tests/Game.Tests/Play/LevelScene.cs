@@ -62,6 +62,19 @@ public sealed class LevelScene : IDisposable
 
     public string Timer => Gm.TimerText.Value;
 
+    /// <summary>What the player reads on the HUD's time row: the one of its texts that is showing.</summary>
+    public string ShownTime
+    {
+        get
+        {
+            var row = Gm.TimerText.GameObject.Parent!;
+            var showing = Enumerable.Range(0, row.ChildCount).Select(row.GetChild)
+                .Where(o => o.Name is "Time" or "TimeLimit" && o.ActiveInHierarchy)
+                .Select(o => o.GetComponent<Text>()!.Value).ToList();
+            return Assert.Single(showing);
+        }
+    }
+
     /// <summary>Runs frames with the time scale at 0, so numbers put into the manager stay exactly as put.</summary>
     public void FrozenStep()
     {

@@ -50,6 +50,28 @@ public sealed class LevelSetupTests
         Assert.Equal("1:29", level.Timer);
     }
 
+    // The waiting countdown stays as it always was; what the player reads is the limit START will put in.
+    [Theory]
+    [InlineData(6, 150f, "2:30")]
+    [InlineData(0, 59.5f, "0:59")]
+    [InlineData(30, 150f, null)]
+    public void While_the_start_panel_is_up_the_hud_shows_the_time_limit_and_after_start_the_live_countdown(int index, float limit, string? shown)
+    {
+        using var level = LevelScene.Start(index, new LevelNumbers(Time: limit));
+        var clock = level.Host.Find<HudClock>();
+        level.Run(2);
+        Assert.Equal("16:37", level.Timer);
+        // Outside the tables START puts no limit in, so the running countdown is what there is to read.
+        Assert.Equal(shown ?? "16:37", level.ShownTime);
+        level.Run(1);
+        Assert.Equal(shown ?? "16:36", level.ShownTime);
+
+        level.Gm.startButton();
+        level.Host.Step();
+        Assert.Equal(level.Timer, level.ShownTime);
+        Assert.Equal(clock.calm, level.Gm.TimerText.Color);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(30)]

@@ -25,6 +25,35 @@ public sealed class LevelTextTests
         Assert.Equal(GameManagerGP.HealthEnds, gm.failText.Value);
     }
 
+    [Theory]
+    [InlineData(GameManagerGP.HealthEnds)]
+    [InlineData(GameManagerGP.TimeEnds)]
+    [InlineData(GameManagerGP.WaterFall)]
+    public void The_fail_panel_gives_a_tip_for_the_cause_and_another_one_the_next_time_it_comes(string cause)
+    {
+        using var level = LevelScene.Playing(2);
+        var gm = level.Gm;
+        var tips = level.Host.Find<FailTip>();
+        var shown = new List<string>();
+        for (var round = 0; round < 2; round++)
+        {
+            gm.timerewardcheck = false;
+            if (cause == GameManagerGP.HealthEnds) gm.healthvalue = 0;
+            else if (cause == GameManagerGP.TimeEnds) gm.MyTimer = 0.01f;
+            else GameManagerGP.failtrigger = true;
+            level.Run(3);
+            Assert.True(level.Showing(gm.GameFailPanel));
+            Assert.Equal(cause, gm.failText.Value);
+            shown.Add(tips.tip.Value);
+            gm.giverewind();
+        }
+        Assert.All(shown, tip => Assert.Contains(tip, tips.TipsFor(cause)));
+        Assert.NotEqual(shown[0], shown[1]);
+        string[] others = [.. new[] { GameManagerGP.HealthEnds, GameManagerGP.TimeEnds, GameManagerGP.WaterFall }.Where(c => c != cause).SelectMany(tips.TipsFor)];
+        Assert.DoesNotContain(shown[0], others);
+        Assert.Equal("Fail 2", level.Host.Find<LevelfailText>().failText.Value);
+    }
+
     // Counters at the most they can hold stay there instead of wrapping round.
     [Theory]
     [InlineData(30, 5, 3, 105, 4)]
@@ -42,7 +71,7 @@ public sealed class LevelTextTests
     }
 
     [Fact]
-    public void The_start_panel_names_the_level_as_players_count_and_the_completion_panel_counts_the_coins()
+    public void The_start_panel_names_the_level_as_players_count_and_the_completion_panel_shows_the_coins_it_paid()
     {
         using var level = LevelScene.Playing(6, new LevelNumbers(Kills: 1));
         Assert.Equal("Level 7", level.Host.Find<LevelTitle>().title.Value);
@@ -52,9 +81,12 @@ public sealed class LevelTextTests
         level.Run(2.6f);
         var coins = level.Host.Find<CoinsEarnedText>().coins;
         Assert.Equal("+100 coins", coins.Value);
+        Assert.Equal(100, SettingsStore.ReadInt("coins", 0));
+        // A kill finishing after the panel showed is not paid, so it is not claimed either.
         gm.totalRewardCount = 150;
-        level.Host.Step();
-        Assert.Equal("+150 coins", coins.Value);
+        level.Run(0.5f);
+        Assert.Equal("+100 coins", coins.Value);
+        Assert.Equal(100, SettingsStore.ReadInt("coins", 0));
     }
 
     [Fact]

@@ -35,6 +35,59 @@ public sealed class PlayLoopTests
         Assert.Equal(Math.Min(health, max), gm.healthSlider.Value);
     }
 
+    // A level that set no maximum divides by 0; the bar and the number both read empty, and the health itself is kept.
+    [Theory]
+    [InlineData(-42.1f, 100f)]
+    [InlineData(-0.04f, 100f)]
+    [InlineData(0f, 0f)]
+    [InlineData(-10f, 0f)]
+    public void The_health_read_out_never_goes_below_zero_nor_reads_as_no_number(float health, float max)
+    {
+        using var level = LevelScene.Playing();
+        var gm = level.Gm;
+        (gm.healthvalue, gm.storemaxhealth) = (health, max);
+        level.FrozenStep();
+        Assert.Equal("0.0 % ", gm.sliderText.Value);
+        Assert.Equal(health, gm.healthvalue);
+    }
+
+    [Theory]
+    [InlineData(45f, false)]
+    [InlineData(31.01f, false)]
+    [InlineData(30.9f, true)]
+    [InlineData(8f, true)]
+    [InlineData(-2f, true)]
+    public void The_clock_turns_the_warning_colour_once_it_reads_thirty_seconds_or_less(float left, bool warning)
+    {
+        using var level = LevelScene.Playing();
+        var clock = level.Host.Find<HudClock>();
+        level.Gm.MyTimer = left;
+        level.FrozenStep();
+        var shown = level.Gm.TimerText.Color;
+        if (warning) Assert.True(shown.R > 200 && shown.R > shown.G + 60 && shown.R > shown.B + 80, $"{shown} should be the warning colour");
+        else Assert.Equal(clock.calm, shown);
+    }
+
+    [Fact]
+    public void In_its_last_thirty_seconds_the_clock_pulses_with_each_second_and_holds_its_colour_while_play_is_frozen()
+    {
+        using var level = LevelScene.Playing();
+        var gm = level.Gm;
+        float Brightness(float left)
+        {
+            gm.MyTimer = left;
+            level.FrozenStep();
+            var c = gm.TimerText.Color;
+            return c.R + c.G + c.B;
+        }
+
+        var (justTicked, midway, aboutToTick) = (Brightness(20.95f), Brightness(20.5f), Brightness(20.05f));
+        Assert.True(justTicked > midway && midway > aboutToTick, $"the pulse should fade through the second: {justTicked}, {midway}, {aboutToTick}");
+        Assert.Equal(aboutToTick, Brightness(20.05f));
+        // Gentle: the brightest beat stays a warning, nowhere near white.
+        Assert.True(justTicked < 3 * 255 * 0.8f, $"the pulse should stay gentle, reached {justTicked}");
+    }
+
     [Fact]
     public void A_frame_from_60_01_to_59_99_reads_0_59()
     {

@@ -42,6 +42,7 @@ public sealed class WeaponManager : Behaviour
     private float _modelKick;
     private float _aim;
     private float _baseFieldOfView = 65f;
+    private bool _triggerHeld;
 
     /// <summary>The weapon in hand when play starts (0..5), if the player owns it; set before <see cref="Start"/> runs.</summary>
     public int StartingWeapon { get; set; }
@@ -153,11 +154,24 @@ public sealed class WeaponManager : Behaviour
             _flash -= dt;
         }
 
-        if (PlayFocus.Engaged()) Handle(dt);
+        var engaged = PlayFocus.Engaged();
+        NoteTrigger(engaged);
+        if (engaged) Handle(dt);
         else SetAim(false);
         Blend(dt);
         if (Current.MuzzleFlash is { } flash && flash.ActiveSelf != _flash > 0) flash.SetActive(_flash > 0);
         Animate(Current);
+    }
+
+    // A press taken as the trigger, its hold and its release tell a panel popping up meanwhile that the clicks still
+    // coming are shots. A press that began on the UI is no trigger.
+    private void NoteTrigger(bool engaged)
+    {
+        var down = Input.IsMouseDown(MouseButton.Left);
+        if (engaged && !Input.PointerOverUi && (down || Input.WasMousePressed(MouseButton.Left))) _triggerHeld = true;
+        if (!_triggerHeld) return;
+        Input.NotePointerUsedByPlay();
+        _triggerHeld = down;
     }
 
     private void Handle(float dt)
