@@ -173,19 +173,31 @@ public static class DesktopApp
     private static bool SaveScreenshot(string path)
     {
         var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        try
+        {
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return ScreenshotFailed(path, $"its folder cannot be made ({LogText.OneLine(e.Message.TrimEnd('.'))})");
+        }
         // The UI still sits in the library's batch; the picture must include it.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
             if (Raylib.ExportImage(image, path)) return true;
-            Console.Error.WriteLine($"{Title}: the screenshot could not be written to {path}.");
-            return false;
+            return ScreenshotFailed(path, Directory.Exists(path) ? "a folder of that name is in the way" : "the file cannot be created there");
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    private static bool ScreenshotFailed(string path, string reason)
+    {
+        Console.Error.WriteLine($"{Title}: the screenshot could not be written to '{LogText.OneLine(path)}': {reason}.");
+        return false;
     }
 }

@@ -1,6 +1,8 @@
+using PrimevalHunt.Desktop.Tests.Support;
+
 namespace PrimevalHunt.Desktop.Tests.Window;
 
-/// <summary>What the program says before any window opens: help, bad options, no display.</summary>
+/// <summary>What the program says before any window opens: help, bad options, no display, a display without OpenGL.</summary>
 public class ProgramStartTests
 {
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
@@ -26,6 +28,21 @@ public class ProgramStartTests
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("needs a display", run.StdErr);
         Assert.DoesNotContain("Unhandled", run.StdErr);
+    }
+
+    // The library's own start-up dies of a segmentation fault on such a display, which no handler can catch.
+    [DisplayFact(NeedsXvfb = true)]
+    public void On_a_display_without_OpenGL_the_program_says_so_in_one_line_and_exits_1()
+    {
+        using var display = VirtualDisplay.TryStart(out var why, serverArguments: ["-extension", "GLX"]);
+        Assert.True(display is not null, why);
+
+        var run = Probe.Run(display.ClientEnvironment, "--scene", "Picture", "--frames", "5");
+
+        Assert.True(run.ExitCode == 1 && !run.TimedOut, run.ToString());
+        var line = Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"the display {display.Display} offers no OpenGL", line, StringComparison.Ordinal);
+        Assert.Equal("", run.StdOut);
     }
 
     [Fact]
