@@ -245,25 +245,33 @@ public sealed class IntStore : IDisposable
 
         if (File.Exists(FilePath))
         {
-            if (TryLoad(FilePath, out var problem)) return;
+            if (TryLoad(FilePath, out var problem, out _)) return;
             var movedTo = MoveAside(now, out var moveProblem);
             if (movedTo is null) _damagedFileStuck = moveProblem;
             var fate = movedTo is null ? $"could not be moved aside ({moveProblem})" : $"was moved aside to '{movedTo}'";
-            var fallback = TryLoad(BackupPath, out _) ? $"loaded the backup '{BackupPath}' instead" : "starting with default settings";
+            var fallback = TryLoad(BackupPath, out _, out _) ? $"loaded the backup '{BackupPath}' instead" : "starting with default settings";
             _log($"Settings file '{FilePath}' is damaged ({problem}) and {fate}; {fallback}.");
         }
-        else if (File.Exists(BackupPath) && TryLoad(BackupPath, out _))
+        else if (File.Exists(BackupPath))
         {
-            _log($"Settings file '{FilePath}' is missing; loaded the backup '{BackupPath}' instead.");
+            if (TryLoad(BackupPath, out _, out var kind)) _log($"Settings file '{FilePath}' is missing; loaded the backup '{BackupPath}' instead.");
+            else if (kind is not null) _log($"Settings file '{FilePath}' is missing and its backup '{BackupPath}' is {kind}, not a regular file; starting with default settings.");
         }
     }
 
-    private bool TryLoad(string path, out string? problem)
+    // notRegular says what the file is instead, when it is not a regular file and so was never read.
+    private bool TryLoad(string path, out string? problem, out string? notRegular)
     {
         byte[] bytes;
+        notRegular = null;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var stream = UnixFile.OpenRegular(path, out notRegular);
+            if (stream is null)
+            {
+                problem = $"it is {notRegular}, not a regular file";
+                return false;
+            }
             if (stream.Length > SettingsFile.MaxBytes)
             {
                 problem = "it is larger than 1 MiB";
@@ -332,7 +340,7 @@ public sealed class IntStore : IDisposable
             // A damaged settings.json was moved aside at start-up, so the one here loaded fine or is our own last save.
             if (File.Exists(FilePath))
             {
-                WriteDurably(BackupTempPath, File.ReadAllBytes(FilePath));
+                WriteDurably(BackupTempPath, UnixFile.ReadRegular(FilePath));
                 SaveStepHook?.Invoke(SaveStep.BackupWritten);
                 File.Move(BackupTempPath, BackupPath, overwrite: true);
                 SaveStepHook?.Invoke(SaveStep.BackupReplaced);
