@@ -27,6 +27,17 @@ public static class DesktopApp
             Console.Out.WriteLine(LaunchParser.Usage);
             return 0;
         }
+        if (UndecodableText.InArguments(args) is { } mangled)
+        {
+            Console.Error.WriteLine($"{Title}: the argument {LogText.Quote(mangled)} is not valid UTF-8, and the game will not guess which file or folder it means; rename it or give another.");
+            return 2;
+        }
+        if (parse.Options is { DataDir: null } && DataFolder.Default().Contains('\uFFFD', StringComparison.Ordinal)
+            && UndecodableText.InVariables(DataFolder.Variables) is { } variable)
+        {
+            Console.Error.WriteLine($"{Title}: the data folder comes from {variable}, which is not valid UTF-8, and the game will not guess which folder it means; give one with --data-dir.");
+            return 1;
+        }
         if (parse.Options is not { } options)
         {
             Console.Error.WriteLine($"{Title}: {parse.Error}");

@@ -12,13 +12,33 @@ public class ProgramStartTests
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--scene,Nowhere", "no scene named 'Nowhere'")]
     [InlineData("--level,31", "--level must be a level number from 1 to 30")]
+    // Bytes that are not UTF-8, as printf escapes: .NET would read them as another path, a folder the player never made.
+    [InlineData(@"--data-dir,/tmp/ph-progress-\0351", "'/tmp/ph-progress-\uFFFD' is not valid UTF-8")]
+    [InlineData(@"--frames,1,--screenshot=/tmp/ph-shot-\0377.png", "is not valid UTF-8")]
     public void A_bad_option_is_one_line_and_exit_code_2(string args, string message)
     {
-        var run = Probe.Run(NoDisplay, args.Split(','));
+        var run = args.Contains('\\', StringComparison.Ordinal)
+            ? ProgramRun.RunWithEscapedArguments(Probe.Dll, args.Split(','), NoDisplay, Probe.Timeout)
+            : Probe.Run(NoDisplay, args.Split(','));
         Assert.Equal(2, run.ExitCode);
         var lines = run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains(message, lines[0]);
+    }
+
+    // Read as another path, the variable would start the game afresh in a folder the player never made.
+    [Theory]
+    [InlineData("XDG_DATA_HOME")]
+    [InlineData("HOME")]
+    public void A_data_folder_from_a_variable_that_is_not_UTF_8_is_refused_in_one_line_and_exit_code_1(string variable)
+    {
+        var unset = variable == "HOME" ? new[] { "XDG_DATA_HOME=" } : [];
+        var run = ProgramRun.RunWithEscapedArguments(Probe.Dll, ["--scene", "Picture"], NoDisplay, Probe.Timeout,
+            [.. unset, $@"{variable}=/tmp/ph-home-\0351"]);
+
+        Assert.True(run.ExitCode == 1 && !run.TimedOut, run.ToString());
+        var line = Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"{variable}, which is not valid UTF-8", line, StringComparison.Ordinal);
     }
 
     [Fact]
