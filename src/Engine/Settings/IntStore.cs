@@ -15,6 +15,7 @@ public sealed class IntStore : IDisposable
     private readonly Action<string> _log;
     private bool _dirty;
     private bool _disposed;
+    private bool _closing;
     private string? _damagedFileStuck;
 
     private IntStore(string? dataDirectory, FileStream? folderLock, Action<string> log, Dictionary<string, int> values)
@@ -180,7 +181,7 @@ public sealed class IntStore : IDisposable
         _dirty = false;
         if (problem is null)
         {
-            if (SaveProblem is not null) _log($"Saving settings to '{FilePath}' works again.");
+            if (SaveProblem is not null) _log(_closing ? $"Saved settings to '{FilePath}' on exit; saving works again." : $"Saving settings to '{FilePath}' works again.");
             SaveProblem = null;
             SaveProblemForPlayer = null;
         }
@@ -189,7 +190,9 @@ public sealed class IntStore : IDisposable
             var isNewProblem = SaveProblem is null;
             SaveProblem = $"Could not save settings to '{FilePath}': {problem}";
             SaveProblemForPlayer = forPlayer;
-            if (isNewProblem) _log($"{SaveProblem}. The settings are kept in memory and will be saved again after the next change.");
+            // Nothing comes after the save on the way out, so it is told whether or not the problem is new.
+            if (_closing) _log($"At exit the settings could not be saved to '{FilePath}' ({problem}); the changes since the last good save are lost.");
+            else if (isNewProblem) _log($"{SaveProblem}. The settings are kept in memory and will be saved again after the next change.");
         }
     }
 
@@ -201,6 +204,7 @@ public sealed class IntStore : IDisposable
         {
             // A failed save left changes unsaved; the obstacle may be gone by now, so try once more on the way out.
             if (SaveProblem is not null) _dirty = true;
+            _closing = true;
             Flush();
         }
         finally
@@ -352,7 +356,9 @@ public sealed class IntStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Half-made files would sit there until the next good save; on a full disk they hold space it needs.
             DeleteQuietly(TempPath);
+            DeleteQuietly(BackupTempPath);
             return (SettingsFile.Reason(e), ForPlayer(e));
         }
     }
