@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace PrimevalHunt.Engine;
 
 /// <summary>
@@ -18,10 +21,14 @@ public sealed class IntStore : IDisposable
     private bool _closing;
     private string? _damagedFileStuck;
 
+    // The lock file as it was when the lock was taken: a path that leads elsewhere now means the folder was replaced.
+    private FileIdentity? _lockIdentity;
+    private bool _folderReplaced;
+
     private IntStore(string? dataDirectory, FileStream? folderLock, Action<string> log, Dictionary<string, int> values)
     {
         DataDirectory = dataDirectory;
-        _lock = folderLock;
+        Hold(folderLock);
         _log = log;
         _values = values;
     }
@@ -48,6 +55,7 @@ public sealed class IntStore : IDisposable
     internal Action<SaveStep>? SaveStepHook { get; set; }
 
     private string FilePath => Path.Combine(DataDirectory!, FileName);
+    private string LockPath => Path.Combine(DataDirectory!, LockFileName);
     private string TempPath => FilePath + ".tmp";
     private string BackupPath => FilePath + ".bak";
     private string BackupTempPath => BackupPath + ".tmp";
@@ -172,8 +180,10 @@ public sealed class IntStore : IDisposable
         }
 
         var content = SettingsFile.Serialize(_values);
+        var replacedBefore = _folderReplaced;
         // A damaged file that could not be moved aside is kept as evidence: never overwrite it in place.
-        var (problem, forPlayer) = _damagedFileStuck is not null
+        var (problem, forPlayer) = _folderReplaced ? (FolderReplaced, FolderReplacedForPlayer)
+            : _damagedFileStuck is not null
             ? ($"the damaged settings file could not be moved aside ({_damagedFileStuck}) and is left untouched", "a damaged settings file is in the way")
             : content.Length > SettingsFile.MaxBytes ? ("the settings have grown past 1 MiB", "the progress has grown too big to save")
             : TrySave(content);
@@ -192,6 +202,7 @@ public sealed class IntStore : IDisposable
             SaveProblemForPlayer = forPlayer;
             // Nothing comes after the save on the way out, so it is told whether or not the problem is new.
             if (_closing) _log($"At exit the settings could not be saved to '{FilePath}' ({problem}); the changes since the last good save are lost.");
+            else if (_folderReplaced && !replacedBefore) _log($"{SaveProblem}. Nothing more is saved there in this run, so the progress made from here on will not be saved.");
             else if (isNewProblem) _log($"{SaveProblem}. The settings are kept in memory and will be saved again after the next change.");
         }
     }
@@ -223,16 +234,61 @@ public sealed class IntStore : IDisposable
 
     private static FileStream TakeLock(string directory)
     {
+        var path = Path.Combine(directory, LockFileName);
+        FileStream held;
         try
         {
             // On Linux, FileShare.None makes .NET hold an exclusive flock for as long as the stream is open.
-            return new FileStream(Path.Combine(directory, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException e) when (IsLockConflict(e))
         {
-            throw new SettingsLockedException(directory, e);
+            throw new SettingsLockedException(directory, e, HolderOf(path));
+        }
+        try
+        {
+            // Only so that a copy turned away can say which process holds the folder; the flock is the lock.
+            if (held.CanSeek)
+            {
+                held.SetLength(0);
+                held.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
+                held.Flush();
+            }
+        }
+        catch (IOException)
+        {
+        }
+        return held;
+    }
+
+    // The holder's process id as it wrote it; the flock it holds keeps .NET from opening the file, so it is read as a
+    // plain file, and anything but a number is not shown.
+    private static int? HolderOf(string lockPath)
+    {
+        try
+        {
+            var text = Encoding.ASCII.GetString(UnixFile.ReadRegular(lockPath, 32)).Trim();
+            return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && pid > 0 ? pid : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
+
+    private void Hold(FileStream? folderLock)
+    {
+        _lock = folderLock;
+        _lockIdentity = folderLock is null ? null : UnixFile.IdentityOf(folderLock.SafeFileHandle);
+    }
+
+    // The lock guards the folder only while its file is still the one at the lock's path.
+    private bool LockStillGuardsFolder() => _lockIdentity is not { } held || UnixFile.IdentityOf(LockPath) == held;
+
+    private const string FolderReplaced =
+        "the data folder was removed or replaced while the game ran, and another copy of the game may be using it now";
+
+    private const string FolderReplacedForPlayer = "the data folder was replaced";
 
     // EWOULDBLOCK from flock on Linux, a sharing violation on Windows; anything else is a real I/O error.
     private static bool IsLockConflict(IOException e) =>
@@ -330,12 +386,17 @@ public sealed class IntStore : IDisposable
         {
             try
             {
-                _lock = TakeLock(DataDirectory!);
+                Hold(TakeLock(DataDirectory!));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 return (SettingsFile.Reason(e), ForPlayer(e));
             }
+        }
+        if (!LockStillGuardsFolder())
+        {
+            _folderReplaced = true;
+            return (FolderReplaced, FolderReplacedForPlayer);
         }
         try
         {

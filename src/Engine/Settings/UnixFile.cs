@@ -53,11 +53,14 @@ internal static class UnixFile
         return new FileStream(handle, FileAccess.Read);
     }
 
-    /// <summary>The whole of a regular file; anything else is refused with an <see cref="IOException"/>.</summary>
-    public static byte[] ReadRegular(string path)
+    /// <summary>
+    /// A regular file's bytes, at most <paramref name="longest"/> of them; anything but a regular file is refused with an
+    /// <see cref="IOException"/>.
+    /// </summary>
+    public static byte[] ReadRegular(string path, int longest = int.MaxValue)
     {
         using var stream = OpenRegular(path, out var notRegular) ?? throw new IOException($"'{path}' is {notRegular}, not a regular file");
-        var bytes = new byte[stream.Length];
+        var bytes = new byte[Math.Min(stream.Length, longest)];
         stream.ReadExactly(bytes);
         return bytes;
     }

@@ -46,7 +46,34 @@ public sealed class WindowInputTests : IDisposable
         var second = Probe.Run(display.ClientEnvironment, "--scene", "Clicks", "--data-dir", _data);
         Assert.Equal(1, second.ExitCode);
         Assert.Contains("Another copy of Primeval Hunt is already using the data folder", second.StdErr);
+        Assert.Contains($"(process {first.Pid})", second.StdErr);
         Assert.False(first.HasExited, "the first copy stopped");
+    }
+
+    // Its lock was a file in the old folder, so nothing kept the second copy out: the first must not save over it.
+    [DisplayFact(NeedsXdotool = true)]
+    public void A_copy_whose_progress_folder_was_deleted_and_made_again_stops_saving_rather_than_overwrite_another_copy()
+    {
+        using var display = VirtualDisplay.Open();
+        using var first = ProgramRun.Start(Probe.Dll, ["--scene", "Clicks", "--data-dir", _data], display.ClientEnvironment);
+        Assert.True(first.WaitForOutput(DesktopProbe.ClickProbe.ReadyLine, Probe.Timeout), first.StdErr);
+        var x = new XInput(display.Display);
+        var window = x.FindWindow(TimeSpan.FromSeconds(20));
+
+        Directory.Delete(_data, recursive: true);
+        Directory.CreateDirectory(_data);
+        var second = Probe.Run(display.ClientEnvironment, "--scene", "Clicks", "--level", "4", "--frames", "3", "--data-dir", _data);
+        Assert.True(second.ExitCode == 0 && !second.TimedOut, second.ToString());
+        var theirs = File.ReadAllBytes(Path.Combine(_data, "settings.json"));
+
+        x.Click(window, 440, 360);   // "Count", a change the first copy would save
+        Assert.True(first.WaitForOutput("removed or replaced while the game ran", Probe.Timeout), first.StdErr);
+        x.Click(window, 640, 560);   // "Quit"
+
+        var run = first.WaitForExit(Probe.Timeout);
+        Assert.True(run.ExitCode == 0 && !run.TimedOut, run.ToString());
+        Assert.Equal(theirs, File.ReadAllBytes(Path.Combine(_data, "settings.json")));
+        Assert.Single(run.StdErr.Split('\n'), l => l.StartsWith("Could not save settings", StringComparison.Ordinal) && l.Contains("replaced", StringComparison.Ordinal));
     }
 
     public void Dispose() => Directory.Delete(_data, true);

@@ -148,7 +148,8 @@ internal sealed class MainMenuUi
     {
         (QuitPanel, var card) = Modal(Canvas, "QuitPanel", new Vector2(520, 260), CardEdge);
         Heading(card, "Leave the hunt?", Plain, width: 480);
-        var saved = Line(card, "Line", SaveStateLine.Saved, 22, Muted, Top, new Vector2(480, 64), new Vector2(0, 90), TextAlignment.Top);
+        // Room for three lines: the longest reason a save can fail wraps that far.
+        var saved = Line(card, "Line", SaveStateLine.Saved, 20, Muted, Top, new Vector2(480, 78), new Vector2(0, 88), TextAlignment.Top);
         saved.GameObject.AddComponent(new SaveStateLine { line = saved });
         QuitYes = ButtonAt(card, "YesButton", "YES", Neutral, Bottom, new Vector2(200, 60), new Vector2(-110, -30));
         QuitNo = ButtonAt(card, "NoButton", "NO", MenuStyle.Go, Bottom, new Vector2(200, 60), new Vector2(110, -30));
