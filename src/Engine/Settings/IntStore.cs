@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text;
-
 namespace PrimevalHunt.Engine;
 
 /// <summary>
@@ -11,24 +8,21 @@ namespace PrimevalHunt.Engine;
 public sealed class IntStore : IDisposable
 {
     private const string FileName = "settings.json";
-    private const string LockFileName = "settings.lock";
 
     private readonly Dictionary<string, int> _values;
-    private FileStream? _lock;
+    private FolderLock? _lock;
     private readonly Action<string> _log;
     private bool _dirty;
     private bool _disposed;
     private bool _closing;
     private string? _damagedFileStuck;
 
-    // The lock file as it was when the lock was taken: a path that leads elsewhere now means the folder was replaced.
-    private FileIdentity? _lockIdentity;
     private bool _folderReplaced;
 
-    private IntStore(string? dataDirectory, FileStream? folderLock, Action<string> log, Dictionary<string, int> values)
+    private IntStore(string? dataDirectory, FolderLock? folderLock, Action<string> log, Dictionary<string, int> values)
     {
         DataDirectory = dataDirectory;
-        Hold(folderLock);
+        _lock = folderLock;
         _log = log;
         _values = values;
     }
@@ -55,7 +49,6 @@ public sealed class IntStore : IDisposable
     internal Action<SaveStep>? SaveStepHook { get; set; }
 
     private string FilePath => Path.Combine(DataDirectory!, FileName);
-    private string LockPath => Path.Combine(DataDirectory!, LockFileName);
     private string TempPath => FilePath + ".tmp";
     private string BackupPath => FilePath + ".bak";
     private string BackupTempPath => BackupPath + ".tmp";
@@ -109,10 +102,10 @@ public sealed class IntStore : IDisposable
         Directory.CreateDirectory(directory);
         // A folder that cannot be written still holds the player's progress: load it, and take the lock once a save
         // can go ahead, since until then nothing here writes.
-        FileStream? folderLock = null;
+        FolderLock? folderLock = null;
         try
         {
-            folderLock = TakeLock(directory);
+            folderLock = FolderLock.Take(directory);
         }
         catch (Exception e) when (e is UnauthorizedAccessException || e is IOException and not SettingsLockedException && IsReadOnly(e))
         {
@@ -232,67 +225,10 @@ public sealed class IntStore : IDisposable
         _lock?.Dispose();
     }
 
-    private static FileStream TakeLock(string directory)
-    {
-        var path = Path.Combine(directory, LockFileName);
-        FileStream held;
-        try
-        {
-            // On Linux, FileShare.None makes .NET hold an exclusive flock for as long as the stream is open.
-            held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-        }
-        catch (IOException e) when (IsLockConflict(e))
-        {
-            throw new SettingsLockedException(directory, e, HolderOf(path));
-        }
-        try
-        {
-            // Only so that a copy turned away can say which process holds the folder; the flock is the lock.
-            if (held.CanSeek)
-            {
-                held.SetLength(0);
-                held.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
-                held.Flush();
-            }
-        }
-        catch (IOException)
-        {
-        }
-        return held;
-    }
-
-    // The holder's process id as it wrote it; the flock it holds keeps .NET from opening the file, so it is read as a
-    // plain file, and anything but a number is not shown.
-    private static int? HolderOf(string lockPath)
-    {
-        try
-        {
-            var text = Encoding.ASCII.GetString(UnixFile.ReadRegular(lockPath, 32)).Trim();
-            return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && pid > 0 ? pid : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
-
-    private void Hold(FileStream? folderLock)
-    {
-        _lock = folderLock;
-        _lockIdentity = folderLock is null ? null : UnixFile.IdentityOf(folderLock.SafeFileHandle);
-    }
-
-    // The lock guards the folder only while its file is still the one at the lock's path.
-    private bool LockStillGuardsFolder() => _lockIdentity is not { } held || UnixFile.IdentityOf(LockPath) == held;
-
     private const string FolderReplaced =
         "the data folder was removed or replaced while the game ran, and another copy of the game may be using it now";
 
     private const string FolderReplacedForPlayer = "the data folder was replaced";
-
-    // EWOULDBLOCK from flock on Linux, a sharing violation on Windows; anything else is a real I/O error.
-    private static bool IsLockConflict(IOException e) =>
-        e.GetType() == typeof(IOException) && e.HResult is 11 or unchecked((int)0x80070020);
 
     private void Load(DateTime now)
     {
@@ -386,14 +322,14 @@ public sealed class IntStore : IDisposable
         {
             try
             {
-                Hold(TakeLock(DataDirectory!));
+                _lock = FolderLock.Take(DataDirectory!);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 return (SettingsFile.Reason(e), ForPlayer(e));
             }
         }
-        if (!LockStillGuardsFolder())
+        if (!_lock.StillGuardsFolder())
         {
             _folderReplaced = true;
             return (FolderReplaced, FolderReplacedForPlayer);
