@@ -50,7 +50,8 @@ internal static class UnixFile
             notRegular = after;
             return null;
         }
-        return new FileStream(handle, FileAccess.Read);
+        // Read whole, so a buffer of its own would only be a copy.
+        return new FileStream(handle, FileAccess.Read, bufferSize: 0);
     }
 
     /// <summary>
