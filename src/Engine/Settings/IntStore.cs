@@ -195,7 +195,7 @@ public sealed class IntStore : IDisposable
             SaveProblemForPlayer = forPlayer;
             // Nothing comes after the save on the way out, so it is told whether or not the problem is new.
             if (_closing) _log($"At exit the settings could not be saved to '{FilePath}' ({problem}); the changes since the last good save are lost.");
-            else if (_folderReplaced && !replacedBefore) _log($"{SaveProblem}. Nothing more is saved there in this run, so the progress made from here on will not be saved.");
+            else if (_folderReplaced && !replacedBefore) _log($"{SaveProblem}. Nothing more is saved there in this run: the progress since the last save is kept in memory only and will not be saved.");
             else if (isNewProblem) _log($"{SaveProblem}. The settings are kept in memory and will be saved again after the next change.");
         }
     }
