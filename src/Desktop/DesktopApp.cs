@@ -35,6 +35,17 @@ public static class DesktopApp
             Console.Out.WriteLine(LaunchParser.Usage);
             return 0;
         }
+        if (UndecodableText.InArguments(args) is { } mangled)
+        {
+            Console.Error.WriteLine($"{Title}: the argument {LogText.Quote(mangled)} is not valid UTF-8, and the game will not guess which file or folder it means; rename it or give another.");
+            return 2;
+        }
+        if (parse.Options is { DataDir: null } && DataFolder.Default().Contains('\uFFFD', StringComparison.Ordinal)
+            && UndecodableText.InVariables(DataFolder.Variables) is { } variable)
+        {
+            Console.Error.WriteLine($"{Title}: the data folder comes from {variable}, which is not valid UTF-8, and the game will not guess which folder it means; give one with --data-dir.");
+            return 1;
+        }
         if (parse.Options is not { } options)
         {
             Console.Error.WriteLine($"{Title}: {parse.Error}");
@@ -187,19 +198,31 @@ public static class DesktopApp
     private static bool SaveScreenshot(string path)
     {
         var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        try
+        {
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return ScreenshotFailed(path, $"its folder cannot be made ({LogText.OneLine(e.Message.TrimEnd('.'))})");
+        }
         // The UI still sits in the library's batch; the picture must include it.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
             if (Raylib.ExportImage(image, path)) return true;
-            Console.Error.WriteLine($"{Title}: the screenshot could not be written to {path}.");
-            return false;
+            return ScreenshotFailed(path, Directory.Exists(path) ? "a folder of that name is in the way" : "the file cannot be created there");
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    private static bool ScreenshotFailed(string path, string reason)
+    {
+        Console.Error.WriteLine($"{Title}: the screenshot could not be written to '{LogText.OneLine(path)}': {reason}.");
+        return false;
     }
 }

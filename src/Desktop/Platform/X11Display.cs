@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace PrimevalHunt.Desktop;
 
 /// <summary>
-/// Asks the X server whether it will take a window before the library tries: without a display the library's own
-/// start-up crashes the process, which no handler can catch.
+/// Asks the X server whether it will take an OpenGL window before the library tries: without a display, or on one
+/// without GLX, the library's own start-up crashes the process, which no handler can catch.
 /// </summary>
 internal static partial class X11Display
 {
@@ -30,9 +30,10 @@ internal static partial class X11Display
                 problem = $"the display '{name}' does not answer";
                 return false;
             }
+            var hasGl = XQueryExtension(display, "GLX", out _, out _, out _) != 0;
             XCloseDisplay(display);
-            problem = string.Empty;
-            return true;
+            problem = hasGl ? string.Empty : $"the display {name} offers no OpenGL (its X server has no GLX extension)";
+            return hasGl;
         }
         catch (DllNotFoundException)
         {
@@ -46,4 +47,7 @@ internal static partial class X11Display
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

@@ -19,7 +19,7 @@ public sealed class EngineHost : IDisposable
     private readonly List<Exception> _hostErrors = [];
     private readonly List<IFrameService> _services = [];
     private int _suspensions;
-    private bool _saveProblemAnnounced;
+    private string? _saveProblemAnnounced;
     private bool _disposed;
 
     private EngineHost(HostOptions options)
@@ -151,7 +151,8 @@ public sealed class EngineHost : IDisposable
 
     /// <summary>
     /// Raised at the end of the frame in which saving progress starts failing (or at the first frame, for a store that
-    /// can never save), with the reason in a player's words; again only after saving has worked in between.
+    /// can never save), with the reason in a player's words; again only after saving has worked in between, or when it
+    /// goes on failing for another reason.
     /// </summary>
     public event Action<string>? SaveProblemAppeared;
 
@@ -293,11 +294,12 @@ public sealed class EngineHost : IDisposable
         if (Settings.IsDirty) Settings.Flush();
         if (Settings.SaveProblemForPlayer is not { } problem)
         {
-            _saveProblemAnnounced = false;
+            _saveProblemAnnounced = null;
         }
-        else if (!_saveProblemAnnounced)
+        else if (problem != _saveProblemAnnounced)
         {
-            _saveProblemAnnounced = true;
+            // A new reason is news too: saving may have gone from failing for now to stopped for good.
+            _saveProblemAnnounced = problem;
             SaveProblemAppeared?.Invoke(problem);
         }
     }

@@ -8,16 +8,18 @@ namespace PrimevalHunt.Engine;
 public sealed class IntStore : IDisposable
 {
     private const string FileName = "settings.json";
-    private const string LockFileName = "settings.lock";
 
     private readonly Dictionary<string, int> _values;
-    private FileStream? _lock;
+    private FolderLock? _lock;
     private readonly Action<LogSeverity, string> _log;
     private bool _dirty;
     private bool _disposed;
+    private bool _closing;
     private string? _damagedFileStuck;
 
-    private IntStore(string? dataDirectory, FileStream? folderLock, Action<LogSeverity, string> log, Dictionary<string, int> values)
+    private bool _folderReplaced;
+
+    private IntStore(string? dataDirectory, FolderLock? folderLock, Action<LogSeverity, string> log, Dictionary<string, int> values)
     {
         DataDirectory = dataDirectory;
         _lock = folderLock;
@@ -109,10 +111,10 @@ public sealed class IntStore : IDisposable
         Directory.CreateDirectory(directory);
         // A folder that cannot be written still holds the player's progress: load it, and take the lock once a save
         // can go ahead, since until then nothing here writes.
-        FileStream? folderLock = null;
+        FolderLock? folderLock = null;
         try
         {
-            folderLock = TakeLock(directory);
+            folderLock = FolderLock.Take(directory);
         }
         catch (Exception e) when (e is UnauthorizedAccessException || e is IOException and not SettingsLockedException && IsReadOnly(e))
         {
@@ -180,8 +182,10 @@ public sealed class IntStore : IDisposable
         }
 
         var content = SettingsFile.Serialize(_values);
+        var replacedBefore = _folderReplaced;
         // A damaged file that could not be moved aside is kept as evidence: never overwrite it in place.
-        var (problem, forPlayer) = _damagedFileStuck is not null
+        var (problem, forPlayer) = _folderReplaced ? (FolderReplaced, FolderReplacedForPlayer)
+            : _damagedFileStuck is not null
             ? ($"the damaged settings file could not be moved aside ({_damagedFileStuck}) and is left untouched", "a damaged settings file is in the way")
             : content.Length > SettingsFile.MaxBytes ? ("the settings have grown past 1 MiB", "the progress has grown too big to save")
             : TrySave(content);
@@ -189,7 +193,7 @@ public sealed class IntStore : IDisposable
         _dirty = false;
         if (problem is null)
         {
-            if (SaveProblem is not null) _log(LogSeverity.Info, $"Saving settings to '{FilePath}' works again.");
+            if (SaveProblem is not null) _log(LogSeverity.Info, _closing ? $"Saved settings to '{FilePath}' on exit; saving works again." : $"Saving settings to '{FilePath}' works again.");
             SaveProblem = null;
             SaveProblemForPlayer = null;
         }
@@ -198,7 +202,10 @@ public sealed class IntStore : IDisposable
             var isNewProblem = SaveProblem is null;
             SaveProblem = $"Could not save settings to '{FilePath}': {problem}";
             SaveProblemForPlayer = forPlayer;
-            if (isNewProblem) _log(LogSeverity.Warning, $"{SaveProblem}. The settings are kept in memory and will be saved again after the next change.");
+            // Nothing comes after the save on the way out, so it is told whether or not the problem is new.
+            if (_closing) _log(LogSeverity.Warning, $"At exit the settings could not be saved to '{FilePath}' ({problem}); the changes since the last good save are lost.");
+            else if (_folderReplaced && !replacedBefore) _log(LogSeverity.Warning, $"{SaveProblem}. Nothing more is saved there in this run: the progress since the last save is kept in memory only and will not be saved.");
+            else if (isNewProblem) _log(LogSeverity.Warning, $"{SaveProblem}. The settings are kept in memory and will be saved again after the next change.");
         }
     }
 
@@ -210,6 +217,7 @@ public sealed class IntStore : IDisposable
         {
             // A failed save left changes unsaved; the obstacle may be gone by now, so try once more on the way out.
             if (SaveProblem is not null) _dirty = true;
+            _closing = true;
             Flush();
         }
         finally
@@ -226,22 +234,10 @@ public sealed class IntStore : IDisposable
         _lock?.Dispose();
     }
 
-    private static FileStream TakeLock(string directory)
-    {
-        try
-        {
-            // On Linux, FileShare.None makes .NET hold an exclusive flock for as long as the stream is open.
-            return new FileStream(Path.Combine(directory, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-        }
-        catch (IOException e) when (IsLockConflict(e))
-        {
-            throw new SettingsLockedException(directory, e);
-        }
-    }
+    private const string FolderReplaced =
+        "the data folder was removed or replaced while the game ran, and another copy of the game may be using it now";
 
-    // EWOULDBLOCK from flock on Linux, a sharing violation on Windows; anything else is a real I/O error.
-    private static bool IsLockConflict(IOException e) =>
-        e.GetType() == typeof(IOException) && e.HResult is 11 or unchecked((int)0x80070020);
+    private const string FolderReplacedForPlayer = "the data folder was replaced";
 
     private void Load(DateTime now)
     {
@@ -254,25 +250,33 @@ public sealed class IntStore : IDisposable
 
         if (File.Exists(FilePath))
         {
-            if (TryLoad(FilePath, out var problem)) return;
+            if (TryLoad(FilePath, out var problem, out _)) return;
             var movedTo = MoveAside(now, out var moveProblem);
             if (movedTo is null) _damagedFileStuck = moveProblem;
             var fate = movedTo is null ? $"could not be moved aside ({moveProblem})" : $"was moved aside to '{movedTo}'";
-            var fallback = TryLoad(BackupPath, out _) ? $"loaded the backup '{BackupPath}' instead" : "starting with default settings";
+            var fallback = TryLoad(BackupPath, out _, out _) ? $"loaded the backup '{BackupPath}' instead" : "starting with default settings";
             _log(LogSeverity.Warning, $"Settings file '{FilePath}' is damaged ({problem}) and {fate}; {fallback}.");
         }
-        else if (File.Exists(BackupPath) && TryLoad(BackupPath, out _))
+        else if (File.Exists(BackupPath))
         {
-            _log(LogSeverity.Warning, $"Settings file '{FilePath}' is missing; loaded the backup '{BackupPath}' instead.");
+            if (TryLoad(BackupPath, out _, out var kind)) _log(LogSeverity.Warning, $"Settings file '{FilePath}' is missing; loaded the backup '{BackupPath}' instead.");
+            else if (kind is not null) _log(LogSeverity.Warning, $"Settings file '{FilePath}' is missing and its backup '{BackupPath}' is {kind}, not a regular file; starting with default settings.");
         }
     }
 
-    private bool TryLoad(string path, out string? problem)
+    // notRegular says what the file is instead, when it is not a regular file and so was never read.
+    private bool TryLoad(string path, out string? problem, out string? notRegular)
     {
         byte[] bytes;
+        notRegular = null;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var stream = UnixFile.OpenRegular(path, out notRegular);
+            if (stream is null)
+            {
+                problem = $"it is {notRegular}, not a regular file";
+                return false;
+            }
             if (stream.Length > SettingsFile.MaxBytes)
             {
                 problem = "it is larger than 1 MiB";
@@ -327,12 +331,17 @@ public sealed class IntStore : IDisposable
         {
             try
             {
-                _lock = TakeLock(DataDirectory!);
+                _lock = FolderLock.Take(DataDirectory!);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 return (SettingsFile.Reason(e), ForPlayer(e));
             }
+        }
+        if (!_lock.StillGuardsFolder())
+        {
+            _folderReplaced = true;
+            return (FolderReplaced, FolderReplacedForPlayer);
         }
         try
         {
@@ -341,7 +350,7 @@ public sealed class IntStore : IDisposable
             // A damaged settings.json was moved aside at start-up, so the one here loaded fine or is our own last save.
             if (File.Exists(FilePath))
             {
-                WriteDurably(BackupTempPath, File.ReadAllBytes(FilePath));
+                WriteDurably(BackupTempPath, UnixFile.ReadRegular(FilePath));
                 SaveStepHook?.Invoke(SaveStep.BackupWritten);
                 File.Move(BackupTempPath, BackupPath, overwrite: true);
                 SaveStepHook?.Invoke(SaveStep.BackupReplaced);
@@ -353,7 +362,9 @@ public sealed class IntStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Half-made files would sit there until the next good save; on a full disk they hold space it needs.
             DeleteQuietly(TempPath);
+            DeleteQuietly(BackupTempPath);
             return (SettingsFile.Reason(e), ForPlayer(e));
         }
     }

@@ -25,6 +25,26 @@ public static class ProgramRun
         return running.WaitForExit(timeout ?? DefaultTimeout);
     }
 
+    /// <summary>
+    /// Runs to completion with <paramref name="escapedArguments"/> and <paramref name="escapedVariables"/> (NAME=value)
+    /// written as printf's %b escapes ("\0351" is the byte 0xE9), so a test can hand over bytes that are not UTF-8: the
+    /// process API itself encodes every argument and variable as UTF-8.
+    /// </summary>
+    public static ProgramResult RunWithEscapedArguments(
+        string program,
+        IEnumerable<string> escapedArguments,
+        IReadOnlyDictionary<string, string?>? environment = null,
+        TimeSpan? timeout = null,
+        IEnumerable<string>? escapedVariables = null)
+    {
+        // Each argument is decoded in turn and moved to the end of the list, which ends up as the command to run.
+        const string script = "n=$#; while [ $n -gt 0 ]; do a=$1; shift; set -- \"$@\" \"$(printf '%b' \"$a\")\"; n=$((n - 1)); done; exec \"$@\"";
+        IEnumerable<string> command = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? [DotnetHost(), "exec", program] : [program];
+        if (escapedVariables is not null) command = ["env", .. escapedVariables, .. command];
+        using var running = Start("/bin/sh", ["-c", script, "sh", .. command, .. escapedArguments], environment);
+        return running.WaitForExit(timeout ?? DefaultTimeout);
+    }
+
     /// <summary>Starts the program and returns at once, so a test can act on it while it runs.</summary>
     public static RunningProgram Start(
         string program,

@@ -51,8 +51,11 @@ public sealed class VirtualDisplay : IDisposable
         return null;
     }
 
-    /// <summary>Starts Xvfb with one 24-bit screen and waits until it accepts clients; null and a reason if it cannot.</summary>
-    public static VirtualDisplay? TryStart(out string reason, int width = DefaultWidth, int height = DefaultHeight)
+    /// <summary>
+    /// Starts Xvfb with one 24-bit screen and waits until it accepts clients; null and a reason if it cannot.
+    /// <paramref name="serverArguments"/> go to the server as well, such as "-extension GLX" for a display without OpenGL.
+    /// </summary>
+    public static VirtualDisplay? TryStart(out string reason, int width = DefaultWidth, int height = DefaultHeight, params string[] serverArguments)
     {
         var xvfb = XvfbPath;
         if (xvfb is null)
@@ -69,7 +72,7 @@ public sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
         };
         // With -displayfd the server chooses a free number itself and writes it to stdout once it is listening.
-        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }.Concat(serverArguments))
             info.ArgumentList.Add(argument);
 
         Process server;

@@ -1,8 +1,9 @@
+using PrimevalHunt.Desktop.Tests.Support;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Desktop.Tests.Window;
 
-/// <summary>What the program says before any window opens: help, bad options, no display.</summary>
+/// <summary>What the program says before any window opens: help, bad options, no display, a display without OpenGL.</summary>
 public class ProgramStartTests
 {
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
@@ -12,15 +13,35 @@ public class ProgramStartTests
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--scene,Nowhere", "no scene named 'Nowhere'")]
     [InlineData("--level,31", "--level must be a level number from 1 to 30")]
+    // Bytes that are not UTF-8, as printf escapes: .NET would read them as another path, a folder the player never made.
+    [InlineData(@"--data-dir,/tmp/ph-progress-\0351", "'/tmp/ph-progress-\uFFFD' is not valid UTF-8")]
+    [InlineData(@"--frames,1,--screenshot=/tmp/ph-shot-\0377.png", "is not valid UTF-8")]
     // The command line is read before the level file, so a mistyped option is told as such.
     [InlineData("--levels-file,BROKEN,--bogus", "unknown option '--bogus'")]
     public void A_bad_option_is_one_line_and_exit_code_2(string args, string message)
     {
-        var run = Probe.Run(NoDisplay, WithBrokenLevels(args.Split(',')));
+        var run = args.Contains('\\', StringComparison.Ordinal)
+            ? ProgramRun.RunWithEscapedArguments(Probe.Dll, args.Split(','), NoDisplay, Probe.Timeout)
+            : Probe.Run(NoDisplay, WithBrokenLevels(args.Split(',')));
         Assert.Equal(2, run.ExitCode);
         var lines = run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains(message, lines[0]);
+    }
+
+    // Read as another path, the variable would start the game afresh in a folder the player never made.
+    [Theory]
+    [InlineData("XDG_DATA_HOME")]
+    [InlineData("HOME")]
+    public void A_data_folder_from_a_variable_that_is_not_UTF_8_is_refused_in_one_line_and_exit_code_1(string variable)
+    {
+        var unset = variable == "HOME" ? new[] { "XDG_DATA_HOME=" } : [];
+        var run = ProgramRun.RunWithEscapedArguments(Probe.Dll, ["--scene", "Picture"], NoDisplay, Probe.Timeout,
+            [.. unset, $@"{variable}=/tmp/ph-home-\0351"]);
+
+        Assert.True(run.ExitCode == 1 && !run.TimedOut, run.ToString());
+        var line = Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"{variable}, which is not valid UTF-8", line, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -30,6 +51,21 @@ public class ProgramStartTests
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("needs a display", run.StdErr);
         Assert.DoesNotContain("Unhandled", run.StdErr);
+    }
+
+    // The library's own start-up dies of a segmentation fault on such a display, which no handler can catch.
+    [DisplayFact(NeedsXvfb = true)]
+    public void On_a_display_without_OpenGL_the_program_says_so_in_one_line_and_exits_1()
+    {
+        using var display = VirtualDisplay.TryStart(out var why, serverArguments: ["-extension", "GLX"]);
+        Assert.True(display is not null, why);
+
+        var run = Probe.Run(display.ClientEnvironment, "--scene", "Picture", "--frames", "5");
+
+        Assert.True(run.ExitCode == 1 && !run.TimedOut, run.ToString());
+        var line = Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"the display {display.Display} offers no OpenGL", line, StringComparison.Ordinal);
+        Assert.Equal("", run.StdOut);
     }
 
     // Help needs nothing of the game's files, so a broken one never hides it.

@@ -11,10 +11,7 @@ public sealed class WindowInputTests : IDisposable
     public void Clicks_reach_the_topmost_button_and_escape_is_the_back_key_not_a_close()
     {
         using var display = VirtualDisplay.Open();
-        using var game = ProgramRun.Start(Probe.Dll, ["--scene", "Clicks", "--data-dir", _data], display.ClientEnvironment);
-        Assert.True(game.WaitForOutput(DesktopProbe.ClickProbe.ReadyLine, Probe.Timeout), game.StdErr);
-        var x = new XInput(display.Display);
-        var window = x.FindWindow(TimeSpan.FromSeconds(20));
+        using var game = StartClicks(display, out var x, out var window);
 
         // The window keeps one pointer and key state per frame, so a frame stalled across two inputs would see
         // them as one: each waits for the game to have taken the one before.
@@ -46,7 +43,49 @@ public sealed class WindowInputTests : IDisposable
         var second = Probe.Run(display.ClientEnvironment, "--scene", "Clicks", "--data-dir", _data);
         Assert.Equal(1, second.ExitCode);
         Assert.Contains("Another copy of Primeval Hunt is already using the data folder", second.StdErr);
+        Assert.Contains($"(process {first.Pid})", second.StdErr);
         Assert.False(first.HasExited, "the first copy stopped");
+    }
+
+    // Its lock was a file in the old folder, so nothing kept the second copy out: the first must not save over it.
+    [DisplayFact(NeedsXdotool = true)]
+    public void A_copy_whose_progress_folder_was_deleted_and_made_again_stops_saving_rather_than_overwrite_another_copy()
+    {
+        using var display = VirtualDisplay.Open();
+        using var first = StartClicks(display, out var x, out var window);
+
+        Directory.Delete(_data, recursive: true);
+        Directory.CreateDirectory(_data);
+        var second = Probe.Run(display.ClientEnvironment, "--scene", "Clicks", "--level", "4", "--frames", "3", "--data-dir", _data);
+        Assert.True(second.ExitCode == 0 && !second.TimedOut, second.ToString());
+        var theirs = File.ReadAllBytes(Path.Combine(_data, "settings.json"));
+
+        x.Click(window, 440, 360);   // "Count", a change the first copy would save
+        Assert.True(first.WaitForOutput("removed or replaced while the game ran", Probe.Timeout), first.StdErr);
+        x.Click(window, 640, 560);   // "Quit"
+
+        var run = first.WaitForExit(Probe.Timeout);
+        Assert.True(run.ExitCode == 0 && !run.TimedOut, run.ToString());
+        Assert.Equal(theirs, File.ReadAllBytes(Path.Combine(_data, "settings.json")));
+        Assert.Single(run.StdErr.Split('\n'), l => l.StartsWith("Could not save settings", StringComparison.Ordinal) && l.Contains("replaced", StringComparison.Ordinal));
+    }
+
+    // The click probe once its slow first frames are behind it, with its window found.
+    private RunningProgram StartClicks(VirtualDisplay display, out XInput x, out string window)
+    {
+        var game = ProgramRun.Start(Probe.Dll, ["--scene", "Clicks", "--data-dir", _data], display.ClientEnvironment);
+        try
+        {
+            Assert.True(game.WaitForOutput(DesktopProbe.ClickProbe.ReadyLine, Probe.Timeout), game.StdErr);
+            x = new XInput(display.Display);
+            window = x.FindWindow(TimeSpan.FromSeconds(20));
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
     }
 
     public void Dispose() => Directory.Delete(_data, true);

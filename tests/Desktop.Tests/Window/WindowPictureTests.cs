@@ -20,6 +20,31 @@ public sealed class WindowPictureTests : IDisposable
         Assert.True(where.G > where.R + 40 && where.G > where.B + 40, $"the ground should show where the box was, found {where}");
     }
 
+    // Nothing can be made under /proc, root or not, as on a read-only mount.
+    [DisplayTheory]
+    [InlineData("inside a file")]
+    [InlineData("in a folder that cannot be made")]
+    [InlineData("over a folder")]
+    public void A_screenshot_that_cannot_be_written_is_one_line_naming_the_path_and_exit_code_1(string where)
+    {
+        var shot = where switch
+        {
+            "inside a file" => Path.Combine(_data, "a file", "shot.png"),
+            "in a folder that cannot be made" => $"/proc/primeval-hunt-{Guid.NewGuid():N}/shot.png",
+            _ => Path.Combine(_data, "shot.png"),
+        };
+        if (where == "inside a file") File.WriteAllText(Path.Combine(_data, "a file"), "not a folder");
+        if (where == "over a folder") Directory.CreateDirectory(shot);
+        using var display = VirtualDisplay.Open();
+
+        var run = Probe.Run(display.ClientEnvironment, "--scene", "Picture", "--frames", "2", "--screenshot", shot, "--data-dir", _data);
+
+        Assert.True(run.ExitCode == 1 && !run.TimedOut, run.ToString());
+        var line = Assert.Single(run.StdErr.Split('\n'), l => l.Contains("screenshot", StringComparison.Ordinal));
+        Assert.Contains($"'{shot}': ", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled", run.StdErr, StringComparison.Ordinal);
+    }
+
     [DisplayFact]
     public void The_screenshot_shows_sky_ground_box_panel_and_text()
     {

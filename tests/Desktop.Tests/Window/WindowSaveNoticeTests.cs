@@ -10,13 +10,14 @@ public sealed class WindowSaveNoticeTests : IDisposable
 
     [DisplayFact]
     public void A_read_only_data_folder_still_plays_and_shows_the_notice() =>
-        PlaysAndShowsTheNotice("read-only", "Could not save settings", "Playing on with progress kept in memory only");
+        PlaysAndShowsTheNotice("read-only", "Could not save settings", "Playing on with progress kept in memory only", savesAtExit: true);
 
     [DisplayFact]
     public void A_data_folder_inside_a_file_still_plays_from_memory_and_shows_the_notice() =>
-        PlaysAndShowsTheNotice("inside a file", "Playing on with progress kept in memory only", "Could not save settings");
+        PlaysAndShowsTheNotice("inside a file", "Playing on with progress kept in memory only", "Could not save settings", savesAtExit: false);
 
-    private void PlaysAndShowsTheNotice(string folder, string logged, string notLogged)
+    // A store that saves tries once more on the way out, and the log tells how that went.
+    private void PlaysAndShowsTheNotice(string folder, string logged, string notLogged, bool savesAtExit)
     {
         var dataDir = _data;
         UnwritableFolder? unwritable = null;
@@ -39,6 +40,7 @@ public sealed class WindowSaveNoticeTests : IDisposable
         Assert.True(run.ExitCode == 0 && !run.TimedOut, run.ToString());
         Assert.Single(run.StdErr.Split('\n'), l => l.Contains(logged, StringComparison.Ordinal));
         Assert.DoesNotContain(notLogged, run.StdErr);
+        Assert.Equal(savesAtExit ? 1 : 0, run.StdErr.Split('\n').Count(l => l.StartsWith("At exit the settings could not be saved", StringComparison.Ordinal)));
         Assert.DoesNotContain("Unhandled", run.StdErr);
         var png = PngImage.Load(shot);
         File.Delete(shot);

@@ -41,6 +41,35 @@ public sealed class HostSaveProblemTests
         Assert.Equal(2, heard.Count);
     }
 
+    // Saving already failing does not hide that it has now stopped for good.
+    [Fact]
+    public void A_folder_replaced_while_saves_were_failing_is_still_announced_once()
+    {
+        using var folder = new TempFolder();
+        using var store = IntStore.Open(folder.Root, _ => { });
+        using var host = EngineHost.Headless(new HostOptions { Settings = store });
+        var heard = new List<string>();
+        host.SaveProblemAppeared += heard.Add;
+        SettingsStore.WriteInt("coins", 1);
+        host.Step();
+
+        using (new UnwritableFolder(folder.Root))
+        {
+            SettingsStore.WriteInt("coins", 2);
+            host.Step();
+        }
+        Directory.Delete(folder.Root, recursive: true);
+        Directory.CreateDirectory(folder.Root);
+        for (var coins = 3; coins <= 5; coins++)
+        {
+            SettingsStore.WriteInt("coins", coins);
+            host.Step();
+        }
+
+        Assert.Equal(["the data folder is read-only", "the data folder was replaced"], heard);
+        Assert.False(File.Exists(folder.SettingsPath));
+    }
+
     [Fact]
     public void A_store_that_can_never_save_is_announced_at_the_first_frame_and_only_then()
     {

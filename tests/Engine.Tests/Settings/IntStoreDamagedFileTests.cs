@@ -1,4 +1,5 @@
 using System.Text;
+using PrimevalHunt.Tests.Shared;
 
 namespace PrimevalHunt.Engine.Tests.Settings;
 
@@ -10,8 +11,11 @@ public sealed class IntStoreDamagedFileTests
     private static readonly string[] Damages =
     [
         "empty", "random bytes", "unclosed object", "torn write", "array", "null", "number",
-        "data after the object", "nested too deep", "over 1 MiB", "invalid utf-8 key",
+        "data after the object", "nested too deep", "over 1 MiB", "invalid utf-8 key", OddFiles.Fifo, OddFiles.DeviceLink,
     ];
+
+    // Far above an honest open; a FIFO read the ordinary way never comes back.
+    private static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(30);
 
     public static TheoryData<string, bool> DamageWithAndWithoutBackup()
     {
@@ -54,15 +58,14 @@ public sealed class IntStoreDamagedFileTests
     public void A_damaged_file_is_moved_aside_intact_and_the_backup_or_defaults_load(string damage, bool withBackup)
     {
         using var folder = new TempFolder();
-        var garbage = Garbage(damage);
-        File.WriteAllBytes(folder.SettingsPath, garbage);
+        Place(damage, folder.SettingsPath);
         if (withBackup) File.WriteAllText(folder.File("settings.json.bak"), """{"volume": 7}""");
         var log = new List<string>();
 
-        using var store = IntStore.Open(folder.Root, log.Add, () => Now);
+        using var store = OpenWithin(HangLimit, folder, log);
 
         var moved = folder.File(MovedName);
-        Assert.Equal(garbage, File.ReadAllBytes(moved));
+        AssertIntact(damage, moved);
         Assert.Contains(moved, Assert.Single(log));
         Assert.Equal(withBackup ? new Dictionary<string, int> { ["volume"] = 7 } : [], store.Snapshot());
 
@@ -70,7 +73,7 @@ public sealed class IntStoreDamagedFileTests
         store.Flush();
         Assert.Null(store.SaveProblem);
         Assert.Equal(8, folder.ReadSettingsFile()["volume"]);
-        Assert.Equal(garbage, File.ReadAllBytes(moved));
+        AssertIntact(damage, moved);
     }
 
     [Fact]
@@ -101,6 +104,42 @@ public sealed class IntStoreDamagedFileTests
         Assert.Contains("settings.json.bak", Assert.Single(log));
     }
 
+    // A backup is read only when the file is gone; one that is no plain file is never opened, and the next save puts a
+    // real backup in its place.
+    [Theory]
+    [InlineData(false, OddFiles.Fifo)]
+    [InlineData(false, OddFiles.DeviceLink)]
+    [InlineData(true, OddFiles.Fifo)]
+    public void A_backup_that_is_not_a_plain_file_is_never_read_and_the_next_save_replaces_it(bool withFile, string kind)
+    {
+        using var folder = new TempFolder();
+        if (withFile) File.WriteAllText(folder.SettingsPath, """{"volume": 3}""");
+        OddFiles.Make(kind, folder.File("settings.json.bak"));
+        var log = new List<string>();
+
+        using var store = OpenWithin(HangLimit, folder, log);
+
+        Assert.Equal(withFile ? 3 : 0, store.ReadInt("volume", 0));
+        if (withFile)
+        {
+            Assert.Empty(log);
+        }
+        else
+        {
+            var line = Assert.Single(log);
+            Assert.Contains($"'{folder.File("settings.json.bak")}' is {(kind == OddFiles.Fifo ? "a FIFO" : "a character device")}", line, StringComparison.Ordinal);
+            Assert.Contains("starting with default settings", line, StringComparison.Ordinal);
+        }
+        Assert.True(OddFiles.IsStill(kind, folder.File("settings.json.bak")));
+
+        store.WriteInt("volume", 4);
+        store.Flush();
+        store.WriteInt("volume", 5);
+        store.Flush();
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(4, JsonVolume(File.ReadAllText(folder.File("settings.json.bak"))));
+    }
+
     [Fact]
     public void Mangled_files_either_load_or_are_moved_aside_intact()
     {
@@ -125,6 +164,27 @@ public sealed class IntStoreDamagedFileTests
         // Both paths must have been exercised, or the mangling proves nothing.
         Assert.Equal(2, outcomes.Count);
     }
+
+    private static IntStore OpenWithin(TimeSpan limit, TempFolder folder, List<string> log)
+    {
+        var open = Task.Run(() => IntStore.Open(folder.Root, log.Add, () => Now));
+        Assert.True(open.Wait(limit), $"opening the store had not come back after {limit.TotalSeconds:0} s");
+        return open.Result;
+    }
+
+    private static void Place(string damage, string path)
+    {
+        if (damage is OddFiles.Fifo or OddFiles.DeviceLink) OddFiles.Make(damage, path);
+        else File.WriteAllBytes(path, Garbage(damage));
+    }
+
+    private static void AssertIntact(string damage, string path)
+    {
+        if (damage is OddFiles.Fifo or OddFiles.DeviceLink) Assert.True(OddFiles.IsStill(damage, path), $"{path} is no longer {damage}");
+        else Assert.Equal(Garbage(damage), File.ReadAllBytes(path));
+    }
+
+    private static int JsonVolume(string json) => System.Text.Json.JsonDocument.Parse(json).RootElement.GetProperty("volume").GetInt32();
 
     private static byte[] Garbage(string damage) => damage switch
     {

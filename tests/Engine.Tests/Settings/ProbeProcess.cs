@@ -36,6 +36,8 @@ internal sealed class ProbeProcess : IDisposable
         return new ProbeProcess(Process.Start(info) ?? throw new InvalidOperationException("The probe did not start."));
     }
 
+    public int Pid => _process.Id;
+
     public async Task<string> ReadLineAsync()
     {
         var line = await _process.StandardOutput.ReadLineAsync().WaitAsync(Timeout);

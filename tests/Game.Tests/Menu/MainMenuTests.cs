@@ -98,6 +98,40 @@ public sealed class MainMenuTests
         Assert.True(menu.Host.QuitRequested);
     }
 
+    // /dev/full answers every write as a full disk does; the link stands where a save writes first, and the failed save
+    // takes it away again.
+    [Fact]
+    public void The_quit_panel_says_whether_progress_is_being_saved_as_it_stands_when_it_opens()
+    {
+        var folder = Directory.CreateTempSubdirectory("ph-quit-").FullName;
+        try
+        {
+            using var store = IntStore.Open(folder, _ => { });
+            using var menu = new MenuRun(store: store);
+            var gm = menu.Manager;
+            var line = Element(gm.QuitPanel, "Line").GetComponent<Text>()!;
+            string QuitLine()
+            {
+                menu.Click(gm.MainMenuPanel, "QuitButton");
+                var said = line.Value;
+                menu.Click(gm.QuitPanel, "NoButton");
+                return said;
+            }
+
+            Assert.Equal("Your coins and open levels are saved.", QuitLine());
+            File.CreateSymbolicLink(Path.Combine(folder, "settings.json.tmp"), "/dev/full");
+            menu.Click(gm.MainMenuPanel, "SoundButton");
+            Assert.Equal("Your last changes could not be saved: the disk is full.", QuitLine());
+            menu.Click(gm.MainMenuPanel, "SoundButton");
+            Assert.Null(store.SaveProblem);
+            Assert.Equal("Your coins and open levels are saved.", QuitLine());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(11, 12)]

@@ -14,9 +14,9 @@ public sealed class MenuRun : IDisposable
     /// <summary>Where the top banner and the rectangle banner show, in design pixels.</summary>
     private static readonly UiRect[] BannerAreas = [new(480, 0, 320, 50), new(0, 470, 300, 250)];
 
-    public MenuRun(IReadOnlyDictionary<string, int>? keys = null, SceneCatalog? scenes = null)
+    public MenuRun(IReadOnlyDictionary<string, int>? keys = null, SceneCatalog? scenes = null, IntStore? store = null)
     {
-        Host = EngineHost.Headless(new HostOptions { Scenes = scenes ?? GameScenes.Create() });
+        Host = EngineHost.Headless(new HostOptions { Scenes = scenes ?? GameScenes.Create(), Settings = store });
         AdNetworks.Install(Host, AdProfile.None);
         foreach (var (key, value) in keys ?? new Dictionary<string, int>()) SettingsStore.WriteInt(key, value);
         Host.LoadScene(MainMenuScene.Name);

@@ -4,6 +4,7 @@ using PrimevalHunt.Ads;
 using PrimevalHunt.Engine;
 using PrimevalHunt.FrontEnd;
 using PrimevalHunt.Play;
+using PrimevalHunt.Progress;
 using static PrimevalHunt.Scenes.MenuStyle;
 
 namespace PrimevalHunt.Scenes;
@@ -153,7 +154,9 @@ internal sealed class MainMenuUi
     {
         (QuitPanel, var card) = Modal(Canvas, "QuitPanel", new Vector2(520, 260), CardEdge);
         Heading(card, "Leave the hunt?", Plain, width: 480);
-        Line(card, "Line", "Your coins and open levels are saved.", 22, Muted, Top, new Vector2(480, 32), new Vector2(0, 94));
+        // Room for three lines: the longest reason a save can fail wraps that far.
+        var saved = Line(card, "Line", SaveStateLine.Saved, 20, Muted, Top, new Vector2(480, 78), new Vector2(0, 88), TextAlignment.Top);
+        saved.GameObject.AddComponent(new SaveStateLine { line = saved });
         QuitYes = ButtonAt(card, "YesButton", "YES", Neutral, Bottom, new Vector2(200, 60), new Vector2(-110, -30));
         QuitNo = ButtonAt(card, "NoButton", "NO", MenuStyle.Go, Bottom, new Vector2(200, 60), new Vector2(110, -30));
         QuitPanel.SetActive(false);
