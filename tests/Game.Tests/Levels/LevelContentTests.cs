@@ -72,7 +72,6 @@ public class LevelContentTests
     [Fact]
     public void No_dinosaur_notices_a_player_waiting_at_the_start()
     {
-        using var host = EngineHost.Headless();
         var notices = DinoTemplates.Create().Max(t => t.GetComponent<DinoScript>()!.maxDistance);
         var problems = new List<string>();
         foreach (var level in Tables.Levels)

@@ -24,8 +24,10 @@ public sealed partial class LevelPlacesTests
     ];
 
     // Water counts as in sight when this many points of a 2 m grid over it can be seen: a patch, not a glint.
+    private const int WaterInSight = 30;
     private const float WaterGrid = 2f;
-    private const int WaterInSight = 8;
+
+    // How often the ground is sampled along a line of sight.
     private const float SightStep = 0.5f;
 
     private static readonly LevelTables Tables = LevelTables.Load();
