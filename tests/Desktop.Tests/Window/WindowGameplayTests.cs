@@ -9,6 +9,11 @@ public sealed class WindowGameplayTests : IDisposable
 {
     private readonly string _data = Probe.DataDir();
 
+    // The countdown once the first frame of level 1's hunt has taken its bit off the level's whole seconds.
+    private static readonly string FirstCountdown = Countdown((int)MathF.Ceiling(Scenes.LevelTables.Load().Levels[0].Time) - 1);
+
+    private static string Countdown(int seconds) => FormattableString.Invariant($"{seconds / 60}:{seconds % 60:00}");
+
     [DisplayFact]
     public void The_game_opens_a_level_on_its_start_panel_over_the_hunting_ground()
     {
@@ -56,7 +61,7 @@ public sealed class WindowGameplayTests : IDisposable
         var shot = Path.Combine(_data, "play.png");
         var run = Probe.Run(display.ClientEnvironment, "--scene", "HuntPlaying", "--level", "1", "--ads", "none", "--frames", "60", "--screenshot", shot, "--data-dir", _data);
         Assert.True(run.ExitCode == 0 && !run.TimedOut, run.ToString());
-        Assert.Contains(LevelProbe.StartedLine + "3:59", run.StdErr, StringComparison.Ordinal);
+        Assert.Contains(LevelProbe.StartedLine + FirstCountdown, run.StdErr, StringComparison.Ordinal);
         var png = PngImage.Load(shot);
 
         Assert.True(png.DistinctColors(300, 150, 680, 400) > 300, "the world should fill the middle of the screen once the card is gone");
@@ -80,7 +85,7 @@ public sealed class WindowGameplayTests : IDisposable
         var window = x.FindWindow(TimeSpan.FromSeconds(20));
 
         x.Click(window, 640, 510);   // "START HUNT"
-        Assert.True(game.WaitForOutput(LevelProbe.StartedLine + "3:59", Probe.Timeout), game.StdErr);
+        Assert.True(game.WaitForOutput(LevelProbe.StartedLine + FirstCountdown, Probe.Timeout), game.StdErr);
         x.TapKey("Escape");
         Assert.True(game.WaitForOutput(LevelProbe.PausedLine, Probe.Timeout), game.StdErr);
         // Play freezes a second after the pause panel opens.

@@ -1,7 +1,5 @@
 using PrimevalHunt.Game.Tests.Flow;
-using PrimevalHunt.Platform.AdSdk;
-using PrimevalHunt.Play;
-using PrimevalHunt.Scenes;
+using PrimevalHunt.Game.Tests.Levels;
 
 namespace PrimevalHunt.Game.Tests.Field;
 
@@ -11,16 +9,12 @@ public sealed class HuntTests
     [Fact]
     public void A_scripted_shooter_clears_level_1_with_the_kits_own_shots()
     {
-        using var host = EngineHost.Headless(new HostOptions { Scenes = GameScenes.Create() });
-        AdNetworks.Install(host, AdProfile.None);
-        SettingsStore.WriteInt("unlocklevel", 0);
-        host.LoadScene(GameplayScene.Name);
-        host.Step();
-        var gm = host.Find<GameManagerGP>();
-        var shooter = new ScriptedShooter(host, gm);
+        using var level = new OpenedLevel(1, seed: 1);
+        var gm = level.Manager;
+        var shooter = new ScriptedShooter(level.Host, gm);
         gm.startButton();
 
-        Assert.True(shooter.ClearLevel(), $"not complete after {shooter.Frames / 60} s: {gm.dinocount} kills, {shooter.FleshHits} hits on flesh");
+        Assert.True(shooter.ClearLevel(), $"not complete after {shooter.Seconds:0} s: {gm.dinocount} kills, {shooter.FleshHits} hits on flesh");
         // Every dinosaur down counts whole: one kill and 100 coins for the pair on its root and first child.
         Assert.True(gm.dinocount >= gm.dinotokillsimple && gm.dinocount == MathF.Floor(gm.dinocount), $"{gm.dinocount} kills");
         Assert.Equal(100 * (int)gm.dinocount, gm.totalRewardCount);

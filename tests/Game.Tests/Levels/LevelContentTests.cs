@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using PrimevalHunt.Field;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Game.Tests.Levels;
@@ -6,7 +7,8 @@ namespace PrimevalHunt.Game.Tests.Levels;
 public class LevelContentTests
 {
     private const float WalkSpeed = 5f;
-    private const float SpawnClearOfStart = 25f;
+    // Beyond the farthest any dinosaur notices the player from, grown by the level's biggest size, and this much more.
+    private const float UnnoticedMargin = 5f;
     private const float SpawnSpacing = 6f;
 
     private static readonly LevelTables Tables = LevelTables.Load();
@@ -57,13 +59,28 @@ public class LevelContentTests
             {
                 var p = level.Spawns[i].Position;
                 if (!HuntingGroundShape.IsOpenGround(p.X, p.Y)) problems.Add($"level {n}: spawn {i + 1} {p} is not open ground");
-                if (Vector2.Distance(p, level.Start) < SpawnClearOfStart)
-                    problems.Add($"level {n}: spawn {i + 1} {p} is within {SpawnClearOfStart} m of the start");
                 for (var j = 0; j < i; j++)
                 {
                     if (Vector2.Distance(p, level.Spawns[j].Position) < SpawnSpacing)
                         problems.Add($"level {n}: spawns {j + 1} and {i + 1} are closer than {SpawnSpacing} m");
                 }
+            }
+        }
+        AssertNoProblems(problems);
+    }
+
+    [Fact]
+    public void No_dinosaur_notices_a_player_waiting_at_the_start()
+    {
+        var notices = DinoTemplates.Create().Max(t => t.GetComponent<DinoScript>()!.maxDistance);
+        var problems = new List<string>();
+        foreach (var level in Tables.Levels)
+        {
+            var clear = notices * level.Spawns.Max(s => s.Scale) + UnnoticedMargin;
+            for (var i = 0; i < level.Spawns.Count; i++)
+            {
+                var distance = Vector2.Distance(level.Spawns[i].Position, level.Start);
+                if (distance <= clear) problems.Add($"level {level.Number}: spawn {i + 1} {level.Spawns[i].Position} is {distance:0.0} m from the start, within {clear:0.0} m");
             }
         }
         AssertNoProblems(problems);
