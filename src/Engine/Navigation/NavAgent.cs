@@ -21,6 +21,13 @@ public sealed class NavAgent : Component
     [NotCopied] private int _floorVersion;
     [NotCopied] private Vector2 _floorAt;
     [NotCopied] private float _floor;
+    [NotCopied] internal int CrowdSlot = -1;
+    [NotCopied] internal Vector3 FaceGoal;
+    [NotCopied] internal bool FaceAsked;
+    [NotCopied] internal int CrowdStamp;
+    [NotCopied] internal Vector2 CrowdWish;
+    [NotCopied] internal Vector2 CrowdWay;
+    [NotCopied] internal float CrowdGiving;
 
     /// <summary>Top speed in world units per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -41,6 +48,46 @@ public sealed class NavAgent : Component
     public float BaseOffset { get; set; }
 
     public bool UpdateRotation { get; set; } = true;
+
+    /// <summary>
+    /// Half the width of the agent's body, in the object's units; 0 (the default) for an agent without one, which
+    /// passes through others. A body is a capsule lying along the object's forward axis, seen from above: it keeps
+    /// out of every other agent's body and out of every <see cref="CharacterBody"/>, and characters walk round it.
+    /// </summary>
+    public float BodyRadius { get; set; }
+
+    /// <summary>How far the body reaches ahead of the object's origin along its forward axis (object units).</summary>
+    public float BodyFront { get; set; }
+
+    /// <summary>How far the body reaches behind the object's origin (object units, positive behind).</summary>
+    public float BodyBack { get; set; }
+
+    /// <summary>True when the agent has a body.</summary>
+    public bool HasBody => BodyRadius > 0;
+
+    /// <summary>
+    /// The body as it stands now, flattened onto y = 0: a capsule round the horizontal segment of its spine, scaled
+    /// with the object. Bodies are kept apart by this outline whatever their heights, as tree trunks are.
+    /// </summary>
+    public CapsuleShape Footprint => FootprintAt(Transform.Position, Transform.Rotation);
+
+    internal CapsuleShape FootprintAt(Vector3 position, Quaternion rotation)
+    {
+        var scale = Transform.LossyScale;
+        var along = MathF.Abs(scale.Z);
+        var radius = BodyRadius * MathF.Max(MathF.Abs(scale.X), along);
+        var front = BodyFront * along - radius;
+        var back = -BodyBack * along + radius;
+        if (front < back) front = back = 0.5f * (front + back);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var flat = new Vector2(forward.X, forward.Z);
+        var length = flat.Length();
+        flat = length > 1e-6f ? flat / length : Vector2.UnitY;
+        var at = new Vector2(position.X, position.Z);
+        var a = at + flat * back;
+        var b = at + flat * front;
+        return new CapsuleShape(new Vector3(a.X, 0, a.Y), new Vector3(b.X, 0, b.Y), MathF.Max(0f, radius), trusted: true);
+    }
 
     /// <summary>While stopped the agent keeps its path but does not move.</summary>
     public bool IsStopped { get; set; }
@@ -93,6 +140,17 @@ public sealed class NavAgent : Component
             }
             return total;
         }
+    }
+
+    /// <summary>
+    /// Turns a standing agent toward <paramref name="point"/> in the next step, by at most its
+    /// <see cref="AngularSpeed"/>; an agent on the move faces its motion instead. The turn keeps the body clear of
+    /// others as a move does. Ask every frame to keep facing a moving point.
+    /// </summary>
+    public void Face(Vector3 point)
+    {
+        FaceGoal = point;
+        FaceAsked = true;
     }
 
     /// <summary>Halts the agent (see <see cref="IsStopped"/>).</summary>

@@ -14,6 +14,7 @@ internal sealed class NavigationSystem(World world)
     private const float HoldRadius = 0.05f;
 
     private readonly List<NavAgent> _queue = [];
+    private readonly AgentCrowd _crowd = new();
     private NavPathFinder? _finder;
     private int _budget = PathsPerFrame;
 
@@ -100,6 +101,10 @@ internal sealed class NavigationSystem(World world)
         agent.PathStatus = _finder.FindPath(agent.Transform.Position, agent.Destination, agent.Corners);
     }
 
+    /// <summary>Adds the agents' bodies near <paramref name="area"/> as obstacles for <paramref name="character"/> (see <see cref="AgentCrowd.Obstacles"/>).</summary>
+    public void BodyObstacles(in Aabb area, in CapsuleShape character, List<Shape> into) =>
+        AgentCrowd.Obstacles(world.Registry.ListOf(typeof(NavAgent)), area, character, into);
+
     public void Step(float dt)
     {
         _budget = PathsPerFrame;
@@ -115,6 +120,7 @@ internal sealed class NavigationSystem(World world)
         if (served > 0) _queue.RemoveRange(0, served);
 
         var agents = world.Registry.ListOf(typeof(NavAgent));
+        _crowd.Begin(agents, world.Registry.ListOf(typeof(CharacterBody)));
         for (var i = 0; i < agents.Count; i++) Move((NavAgent)agents[i], dt);
         _budget = PathsPerFrame;
     }
@@ -157,6 +163,14 @@ internal sealed class NavigationSystem(World world)
             if (agent.HasDestination && !agent.PathPending) Replan(agent);
         }
 
+        var current = t.Rotation;
+        var rotation = current;
+        var facing = agent.FaceAsked ? NavAgent.Flat(agent.FaceGoal - position) : Vector3.Zero;
+        agent.FaceAsked = false;
+        if (agent.UpdateRotation && step > 1e-5f) rotation = Turn(current, direction, agent.AngularSpeed * dt);
+        else if (facing.LengthSquared() > 1e-4f) rotation = Turn(current, facing, agent.AngularSpeed * dt);
+        _crowd.Settle(agent, grid, dt, position, current, ref next, ref rotation);
+
         if (agent.HasPath && agent.CornerIndex < agent.Corners.Count && NavAgent.Flat(agent.Corners[agent.CornerIndex] - next).LengthSquared() < 1e-4f)
         {
             agent.CornerIndex++;
@@ -166,15 +180,16 @@ internal sealed class NavigationSystem(World world)
         next.Y = floor + agent.BaseOffset;
         agent.Velocity = dt > 0 ? (next - position) / dt : Vector3.Zero;
         t.Position = next;
+        if (rotation != current) t.Rotation = rotation;
+    }
 
-        if (agent.UpdateRotation && step > 1e-5f)
-        {
-            var current = t.Rotation;
-            var wantedRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(direction.X, direction.Z));
-            var angle = AngleBetween(current, wantedRotation);
-            var maxTurn = agent.AngularSpeed * Angles.Deg2Rad * dt;
-            t.Rotation = angle <= maxTurn || angle < 1e-5f ? wantedRotation : Quaternion.Slerp(current, wantedRotation, maxTurn / angle);
-        }
+    // Toward the heading of `direction`, by at most `degrees`.
+    private static Quaternion Turn(Quaternion current, Vector3 direction, float degrees)
+    {
+        var wanted = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(direction.X, direction.Z));
+        var angle = AngleBetween(current, wanted);
+        var maxTurn = degrees * Angles.Deg2Rad;
+        return angle <= maxTurn || angle < 1e-5f ? wanted : Quaternion.Slerp(current, wanted, maxTurn / angle);
     }
 
     private static float AngleBetween(Quaternion a, Quaternion b)

@@ -136,7 +136,7 @@ public sealed class DinoPose : Behaviour
                 Pose.Mix(ref from, in pose, animator.BlendWeight);
                 pose = from;
             }
-            if (state == DinoScript.Attack) FacePrey(dt);
+            if (state == DinoScript.Attack) FacePrey();
         }
         Apply(in pose);
     }
@@ -153,18 +153,12 @@ public sealed class DinoPose : Behaviour
         _moving += Math.Clamp(wanted - _moving, -4f * dt, 4f * dt);
     }
 
-    // The agent only turns while it moves; standing to bite, the animal still turns to keep the player in its jaws.
-    private void FacePrey(float dt)
+    // The agent only turns while it moves; standing to bite, the animal still turns to keep the player in its jaws,
+    // through its agent, so the turn keeps its body clear of the others.
+    private void FacePrey()
     {
         if (_prey is null || agent is null) return;
-        var to = _prey.Position - Transform.Position;
-        to.Y = 0;
-        if (to.LengthSquared() < 1e-4f) return;
-        var wanted = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(to.X, to.Z));
-        var current = Transform.Rotation;
-        var angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(current, wanted)), 0f, 1f));
-        var turn = agent.AngularSpeed * Deg * dt;
-        Transform.Rotation = angle <= turn || angle < 1e-5f ? wanted : Quaternion.Slerp(current, wanted, turn / angle);
+        agent.Face(_prey.Position);
     }
 
     private void Evaluate(AnimationClip? clip, float u, ref Pose p)

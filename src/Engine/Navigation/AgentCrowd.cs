@@ -1,0 +1,321 @@
+using System.Numerics;
+
+namespace PrimevalHunt.Engine;
+
+/// <summary>
+/// Keeps the bodies of agents (<see cref="NavAgent.BodyRadius"/>) out of one another and out of characters. Each
+/// agent settles its own move as it makes it, against the bodies as they stand at that moment and every character:
+/// pushed out of what it ran into, never onto unwalkable ground; failing that it slides along what stopped it, gives
+/// way to a bigger body pressing it, or stays where it stood. So an agent never walks into a settled body, a frame
+/// that starts with the bodies apart ends with them apart, and bodies that do overlap (copies placed on one another,
+/// a character put inside one) are pushed apart over the next frames.
+/// </summary>
+/// <remarks>
+/// Bodies are filed in a spatial hash once per frame, each with some slack, and filed again only when a move takes
+/// one out of its slack; the cost grows with the agents and with how many touch, not with their square.
+/// </remarks>
+internal sealed class AgentCrowd
+{
+    // Cells a few bodies wide.
+    private const float Cell = 4f;
+
+    // How far a body may move from where it was filed before it is filed again; also the most a frame's pushes move
+    // an agent, so bodies placed on one another part smoothly instead of jumping.
+    private const float Slack = 0.25f;
+
+    private const int Passes = 4;
+
+    // Overlap left alone, so bodies at rest against each other cost nothing and do not jitter.
+    private const float Slop = 1e-3f;
+
+    // Clearance a push leaves beyond exact contact.
+    private const float Skin = 1e-4f;
+
+    // A body met nearly head on is passed on the right: a push straight back would leave both waiting for ever.
+    private const float HeadOn = 0.95f;
+    private const float Sidestep = 0.4f;
+
+    // A move that gains less than this share of its length toward where it was going is blocked.
+    private const float Stalled = 0.25f;
+
+    // Seconds an agent that made way for a bigger body keeps making way.
+    private const float GiveWay = 0.6f;
+
+    private readonly SpatialHashGrid<int> _grid = new(Cell);
+    private readonly List<int> _near = [];
+    private readonly List<CapsuleShape> _characters = [];
+    private NavAgent?[] _agents = new NavAgent?[16];
+    private CapsuleShape[] _shapes = new CapsuleShape[16];
+    private Aabb[] _filed = new Aabb[16];
+    private int _count;
+    private int _stamp;
+
+    /// <summary>Files every agent's body as it stands, and every character, at the start of a frame's moves.</summary>
+    public void Begin(List<Component> agents, List<Component> characters)
+    {
+        _stamp++;
+        _grid.Clear();
+        var previous = _count;
+        _count = 0;
+        _characters.Clear();
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var agent = (NavAgent)agents[i];
+            if (!agent.HasBody) continue;
+            if (_count == _shapes.Length)
+            {
+                Array.Resize(ref _agents, _count * 2);
+                Array.Resize(ref _shapes, _count * 2);
+                Array.Resize(ref _filed, _count * 2);
+            }
+            var slot = _count++;
+            agent.CrowdSlot = slot;
+            agent.CrowdStamp = _stamp;
+            _agents[slot] = agent;
+            _shapes[slot] = agent.Footprint;
+            File(slot);
+        }
+        if (previous > _count) Array.Clear(_agents, _count, previous - _count);
+        if (_count == 0) return;
+        for (var i = 0; i < characters.Count; i++)
+        {
+            var c = ((CharacterBody)characters[i]).WorldShape().Capsule;
+            _characters.Add(new CapsuleShape(c.A with { Y = 0 }, c.B with { Y = 0 }, c.Radius, trusted: true));
+        }
+    }
+
+    /// <summary>
+    /// Settles the move of <paramref name="agent"/> from where it stood at the start of the frame to
+    /// <paramref name="next"/> facing <paramref name="rotation"/>. Only x and z of <paramref name="next"/> change;
+    /// <paramref name="rotation"/> becomes the one the agent ends with.
+    /// </summary>
+    public void Settle(NavAgent agent, NavGrid? grid, float dt, Vector3 start, Quaternion startRotation, ref Vector3 next, ref Quaternion rotation)
+    {
+        if (agent.CrowdStamp != _stamp || !agent.HasBody) return;
+        var slot = agent.CrowdSlot;
+        var motion = new Vector2(next.X - start.X, next.Z - start.Z);
+        var length = motion.Length();
+        agent.CrowdWish = length > 1e-6f ? motion / length : Vector2.Zero;
+        var before = agent.FootprintAt(start, startRotation);
+        _near.Clear();
+        _grid.Query(before.Bounds.Expand(Slack + length + Swing(agent, rotation, startRotation)), _near);
+        var stood = Deepest(before, slot, out _, out _);
+
+        var placed = new Placement(before, start, startRotation);
+        if (agent.CrowdGiving > 0 && length > 1e-6f)
+        {
+            // Making way, it keeps at it a while: stepping back in only to be pressed out again would hold both for ever.
+            agent.CrowdGiving -= dt;
+            if (Try(agent, slot, grid, start, agent.CrowdWay * length, startRotation, stood, ref placed, out _, out _))
+            {
+                Place(slot, placed, ref next, ref rotation);
+                return;
+            }
+        }
+        var moved = Try(agent, slot, grid, start, motion, rotation, stood, ref placed, out var away, out var blocker);
+        // Pushed back to nearly where it stood counts as stopped: two bodies pressing into each other would stay so.
+        var stalled = !moved || Vector2.Dot(new Vector2(placed.At.X - start.X, placed.At.Z - start.Z), motion) < Stalled * length * length;
+        if (stalled && length > 1e-6f && moved) Deepest(agent.FootprintAt(next, rotation), slot, out away, out blocker);
+        if (stalled && length > 1e-6f && away != Vector2.Zero)
+        {
+            // Pressed by a bigger body, it makes way: back and to its right, or straight back. Otherwise it slides along
+            // the surface of what stopped it, as far as it meant to go that way (met nearly head on, half a step to its
+            // right), or half a step the other way.
+            var right = new Vector2(motion.Y, -motion.X);
+            var tangent = new Vector2(-away.Y, away.X);
+            var along = Vector2.Dot(tangent, motion);
+            var slide = MathF.Abs(along) >= 0.2f * length
+                ? tangent * along
+                : tangent * (Vector2.Dot(tangent, right) < 0 ? -0.5f * length : 0.5f * length);
+            var done = false;
+            if (blocker >= 0 && Outranks(blocker, slot, away))
+            {
+                foreach (var way in (ReadOnlySpan<Vector2>)[Vector2.Normalize(away + right / length), away])
+                {
+                    if (!Try(agent, slot, grid, start, way * length, startRotation, stood, ref placed, out _, out _)) continue;
+                    agent.CrowdWay = way;
+                    agent.CrowdGiving = GiveWay;
+                    done = true;
+                    break;
+                }
+            }
+            if (!done && !Try(agent, slot, grid, start, slide, startRotation, stood, ref placed, out _, out _))
+            {
+                Try(agent, slot, grid, start, -0.5f * slide, startRotation, stood, ref placed, out _, out _);
+            }
+        }
+        Place(slot, placed, ref next, ref rotation);
+    }
+
+    private void Place(int slot, in Placement placed, ref Vector3 next, ref Quaternion rotation)
+    {
+        next.X = placed.At.X;
+        next.Z = placed.At.Z;
+        rotation = placed.Rotation;
+        _shapes[slot] = placed.Shape;
+        if (!Inside(placed.Shape.Bounds, _filed[slot])) File(slot);
+    }
+
+    /// <summary>
+    /// Adds the bodies of <paramref name="agents"/> that reach into <paramref name="area"/> as obstacles for
+    /// <paramref name="character"/>. A body the character is already inside is left out: the agent steps out of the
+    /// character, never the other way round.
+    /// </summary>
+    public static void Obstacles(List<Component> agents, in Aabb area, in CapsuleShape character, List<Shape> into)
+    {
+        var centre = area.Center;
+        var half = area.HalfExtents;
+        var around = new Vector2(half.X, half.Z).Length();
+        var height = 0.5f * (character.A.Y + character.B.Y);
+        var flat = new CapsuleShape(character.A with { Y = 0 }, character.B with { Y = 0 }, character.Radius, trusted: true);
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var agent = (NavAgent)agents[i];
+            if (!agent.HasBody) continue;
+            var p = agent.Transform.Position;
+            var reach = Reach(agent) + around;
+            var dx = p.X - centre.X;
+            var dz = p.Z - centre.Z;
+            if (dx * dx + dz * dz > reach * reach) continue;
+            var f = agent.Footprint;
+            if (Depth(flat, f, out _) > Slop) continue;
+            // Offered at the character's own height, the outline blocks it as a trunk would, whatever the body's height.
+            into.Add(new CapsuleShape(f.A with { Y = height }, f.B with { Y = height }, f.Radius, trusted: true));
+        }
+    }
+
+    /// <summary>How deep two flat bodies overlap (≤ 0 when apart), and the way out for <paramref name="a"/>.</summary>
+    public static float Depth(in CapsuleShape a, in CapsuleShape b, out Vector2 away)
+    {
+        var reach = a.Radius + b.Radius;
+        var squared = ClosestPoints.SegmentSegment(a.A, a.B, b.A, b.B, out var onA, out var onB);
+        away = default;
+        if (squared >= reach * reach) return reach - MathF.Sqrt(squared);
+        var distance = MathF.Sqrt(squared);
+        if (distance > 1e-6f)
+        {
+            away = new Vector2(onA.X - onB.X, onA.Z - onB.Z) / distance;
+            return reach - distance;
+        }
+        // Spines crossing: out sideways from the other's spine, on the side where this body's middle lies.
+        var spine = new Vector2(b.B.X - b.A.X, b.B.Z - b.A.Z);
+        var middle = new Vector2(a.A.X + a.B.X - b.A.X - b.B.X, a.A.Z + a.B.Z - b.A.Z - b.B.Z) * 0.5f;
+        var side = spine.LengthSquared() > 1e-12f ? new Vector2(-spine.Y, spine.X) : middle;
+        if (side.LengthSquared() <= 1e-12f) side = Vector2.UnitX;
+        if (Vector2.Dot(side, middle) < 0) side = -side;
+        away = Vector2.Normalize(side);
+        return reach;
+    }
+
+    // The body moved by `step` from `start` and turned to `rotation`, pushed out of what it then overlaps. Taken when
+    // it ends clear, or less deep in than the agent stood; otherwise gives the way out of, and the slot of, the body
+    // that stops it most (-1 for a character or none).
+    private bool Try(NavAgent agent, int slot, NavGrid? grid, Vector3 start, Vector2 step, Quaternion rotation, float stood,
+        ref Placement placed, out Vector2 away, out int blocker)
+    {
+        away = default;
+        blocker = -1;
+        var at = start + new Vector3(step.X, 0, step.Y);
+        if (grid is not null && step != Vector2.Zero && !grid.IsWalkable(at.X, at.Z) && grid.IsWalkable(start.X, start.Z)) return false;
+        var shape = agent.FootprintAt(at, rotation);
+        var heading = step.LengthSquared() > 1e-12f ? Vector2.Normalize(step) : Vector2.Zero;
+        var offset = Vector2.Zero;
+        for (var pass = 0; pass < Passes; pass++)
+        {
+            var pushed = false;
+            for (var k = 0; k < _near.Count; k++)
+            {
+                var other = _near[k];
+                if (other != slot) pushed |= PushOut(shape, _shapes[other], grid, at, heading, ref offset);
+            }
+            for (var k = 0; k < _characters.Count; k++) pushed |= PushOut(shape, _characters[k], grid, at, heading, ref offset);
+            if (!pushed) break;
+        }
+        var settled = Shifted(shape, offset);
+        var deepest = Deepest(settled, slot, out away, out blocker);
+        if (deepest > Slop && deepest >= stood) return false;
+        placed = new Placement(settled, at + new Vector3(offset.X, 0, offset.Y), rotation);
+        return true;
+    }
+
+    // A bigger body (or, the same size, one that moved earlier in the frame) pressing toward this one has the way.
+    private bool Outranks(int other, int slot, Vector2 away)
+    {
+        var size = _shapes[other].Radius - _shapes[slot].Radius;
+        if (size < -1e-3f || (MathF.Abs(size) <= 1e-3f && other > slot)) return false;
+        return _agents[other] is { } pressing && Vector2.Dot(pressing.CrowdWish, away) > 0.3f;
+    }
+
+    private static bool PushOut(in CapsuleShape moved, in CapsuleShape other, NavGrid? grid, Vector3 at, Vector2 heading, ref Vector2 offset)
+    {
+        var depth = Depth(Shifted(moved, offset), other, out var away);
+        if (depth <= Slop) return false;
+        if (Vector2.Dot(away, heading) < -HeadOn) away = Vector2.Normalize(away + new Vector2(heading.Y, -heading.X) * Sidestep);
+        var wanted = offset + away * (depth + Skin);
+        var length = wanted.Length();
+        if (length > Slack) wanted *= Slack / length;
+        if (grid is not null && !Walkable(grid, at, wanted) && Walkable(grid, at, offset))
+        {
+            // Never off walkable ground: keep whichever part of the push stays on it.
+            var alongX = new Vector2(wanted.X, offset.Y);
+            var alongZ = new Vector2(offset.X, wanted.Y);
+            if (Walkable(grid, at, alongX)) wanted = alongX;
+            else if (Walkable(grid, at, alongZ)) wanted = alongZ;
+            else return false;
+        }
+        if (wanted == offset) return false;
+        offset = wanted;
+        return true;
+    }
+
+    private float Deepest(in CapsuleShape shape, int slot, out Vector2 away, out int blocker)
+    {
+        var deepest = 0f;
+        away = default;
+        blocker = -1;
+        for (var k = 0; k < _near.Count; k++)
+        {
+            var other = _near[k];
+            if (other == slot) continue;
+            var depth = Depth(shape, _shapes[other], out var way);
+            if (depth > deepest) (deepest, away, blocker) = (depth, way, other);
+        }
+        for (var k = 0; k < _characters.Count; k++)
+        {
+            var depth = Depth(shape, _characters[k], out var way);
+            if (depth > deepest) (deepest, away, blocker) = (depth, way, -1);
+        }
+        return deepest;
+    }
+
+    private void File(int slot)
+    {
+        var bounds = _shapes[slot].Bounds.Expand(Slack);
+        _filed[slot] = bounds;
+        _grid.Insert(slot, bounds);
+    }
+
+    // How far the ends of the body swing in a turn from `from` to `to`.
+    private static float Swing(NavAgent agent, Quaternion to, Quaternion from)
+    {
+        if (to == from) return 0f;
+        var dot = Math.Clamp(MathF.Abs(Quaternion.Dot(to, from)), 0f, 1f);
+        return Reach(agent) * 2f * MathF.Acos(dot);
+    }
+
+    // Farthest any point of the body lies from the agent's origin.
+    private static float Reach(NavAgent agent)
+    {
+        var scale = agent.Transform.LossyScale;
+        return MathF.Max(agent.BodyRadius, MathF.Max(agent.BodyFront, agent.BodyBack)) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+    }
+
+    private static bool Walkable(NavGrid grid, Vector3 at, Vector2 offset) => grid.IsWalkable(at.X + offset.X, at.Z + offset.Y);
+
+    private static CapsuleShape Shifted(in CapsuleShape shape, Vector2 offset) => shape.Translated(new Vector3(offset.X, 0, offset.Y));
+
+    private static bool Inside(in Aabb inner, in Aabb outer) =>
+        inner.Min.X >= outer.Min.X && inner.Min.Z >= outer.Min.Z && inner.Max.X <= outer.Max.X && inner.Max.Z <= outer.Max.Z;
+
+    private readonly record struct Placement(CapsuleShape Shape, Vector3 At, Quaternion Rotation);
+}
