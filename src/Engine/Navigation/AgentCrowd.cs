@@ -99,7 +99,7 @@ internal sealed class AgentCrowd
         var before = agent.FootprintAt(start, startRotation);
         _near.Clear();
         _grid.Query(before.Bounds.Expand(Slack + length + Swing(agent, rotation, startRotation)), _near);
-        var stood = Deepest(before, slot, out _, out _);
+        var stood = Overlap(before, slot, out _, out _);
 
         var placed = new Placement(before, start, startRotation);
         if (agent.CrowdGiving > 0 && length > 1e-6f)
@@ -115,7 +115,7 @@ internal sealed class AgentCrowd
         var moved = Try(agent, slot, grid, start, motion, rotation, stood, ref placed, out var away, out var blocker);
         // Pushed back to nearly where it stood counts as stopped: two bodies pressing into each other would stay so.
         var stalled = !moved || Vector2.Dot(new Vector2(placed.At.X - start.X, placed.At.Z - start.Z), motion) < Stalled * length * length;
-        if (stalled && length > 1e-6f && moved) Deepest(agent.FootprintAt(next, rotation), slot, out away, out blocker);
+        if (stalled && length > 1e-6f && moved) Overlap(agent.FootprintAt(next, rotation), slot, out away, out blocker);
         if (stalled && length > 1e-6f && away != Vector2.Zero)
         {
             // Pressed by a bigger body, it makes way: back and to its right, or straight back. Otherwise it slides along
@@ -208,7 +208,7 @@ internal sealed class AgentCrowd
     }
 
     // The body moved by `step` from `start` and turned to `rotation`, pushed out of what it then overlaps. Taken when
-    // it ends clear, or less deep in than the agent stood; otherwise gives the way out of, and the slot of, the body
+    // it ends clear, or less deep in, all told, than the agent stood; otherwise gives the way out of, and the slot of, the body
     // that stops it most (-1 for a character or none).
     private bool Try(NavAgent agent, int slot, NavGrid? grid, Vector3 start, Vector2 step, Quaternion rotation, float stood,
         ref Placement placed, out Vector2 away, out int blocker)
@@ -232,8 +232,8 @@ internal sealed class AgentCrowd
             if (!pushed) break;
         }
         var settled = Shifted(shape, offset);
-        var deepest = Deepest(settled, slot, out away, out blocker);
-        if (deepest > Slop && deepest >= stood) return false;
+        var overlap = Overlap(settled, slot, out away, out blocker);
+        if (overlap > Slop && overlap >= stood) return false;
         placed = new Placement(settled, at + new Vector3(offset.X, 0, offset.Y), rotation);
         return true;
     }
@@ -268,8 +268,10 @@ internal sealed class AgentCrowd
         return true;
     }
 
-    private float Deepest(in CapsuleShape shape, int slot, out Vector2 away, out int blocker)
+    // How deep the body is in all it overlaps, added up; with the way out of, and the slot of, the deepest overlap.
+    private float Overlap(in CapsuleShape shape, int slot, out Vector2 away, out int blocker)
     {
+        var total = 0f;
         var deepest = 0f;
         away = default;
         blocker = -1;
@@ -278,14 +280,18 @@ internal sealed class AgentCrowd
             var other = _near[k];
             if (other == slot) continue;
             var depth = Depth(shape, _shapes[other], out var way);
+            if (depth <= 0) continue;
+            total += depth;
             if (depth > deepest) (deepest, away, blocker) = (depth, way, other);
         }
         for (var k = 0; k < _characters.Count; k++)
         {
             var depth = Depth(shape, _characters[k], out var way);
+            if (depth <= 0) continue;
+            total += depth;
             if (depth > deepest) (deepest, away, blocker) = (depth, way, -1);
         }
-        return deepest;
+        return total;
     }
 
     private void File(int slot)

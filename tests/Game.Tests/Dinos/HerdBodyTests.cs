@@ -38,6 +38,7 @@ public sealed class HerdBodyTests(ITestOutputHelper output)
         var eye = player.GetComponent<FirstPersonPlayer>()!.Eye!.Transform;
         level.Host.Step(Frame);
 
+        var models = dinosaurs.Select(Parts).ToArray();
         var worst = new Worst();
         var walked = 0f;
         var sense = 1f;
@@ -64,6 +65,8 @@ public sealed class HerdBodyTests(ITestOutputHelper output)
                 turned = 0.5f;
             }
             Check(agents, playerBody, eye, worst, t);
+            // As drawn too, lunging heads and swinging tails included.
+            worst.Drawn = MathF.Min(worst.Drawn, Drawn(models, eye.Position, t));
         }
         level.Host.Input.SetKey(Key.W, false);
         Assert.True(level.InPlay);
@@ -100,6 +103,40 @@ public sealed class HerdBodyTests(ITestOutputHelper output)
             }
         }
     }
+
+    // The nearest any drawn part of a dinosaur comes to the eye, vertex by vertex where a part's bounds come close.
+    private static float Drawn(MeshRenderer[][] dinosaurs, Vector3 eye, float t)
+    {
+        var nearest = float.PositiveInfinity;
+        foreach (var parts in dinosaurs)
+        {
+            foreach (var part in parts)
+            {
+                var mesh = part.Mesh!;
+                var place = part.Transform.LocalToWorldMatrix;
+                var scale = part.Transform.LossyScale;
+                var round = Vector3.Distance(mesh.BoundsMax, mesh.BoundsMin) / 2 * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+                var centre = Vector3.Transform((mesh.BoundsMax + mesh.BoundsMin) / 2, place);
+                var outside = Vector3.Distance(centre, eye) - round;
+                if (outside > EyeClearance)
+                {
+                    nearest = MathF.Min(nearest, outside);
+                    continue;
+                }
+                foreach (var p in mesh.Positions)
+                {
+                    var away = Vector3.Distance(Vector3.Transform(p, place), eye);
+                    Assert.True(away >= EyeClearance, $"{part.GameObject.Name} of a dinosaur drawn {away:0.00} m from the eye at {t:0.00} s");
+                    nearest = MathF.Min(nearest, away);
+                }
+            }
+        }
+        return nearest;
+    }
+
+    private static MeshRenderer[] Parts(GameObject o) =>
+        [.. (o.GetComponent<MeshRenderer>() is { Mesh: not null } r ? [r] : Array.Empty<MeshRenderer>()),
+            .. Enumerable.Range(0, o.ChildCount).SelectMany(i => Parts(o.GetChild(i)))];
 
     private static float Depth(in CapsuleShape a, in CapsuleShape b) => -Herd.Gap(a, b);
 
@@ -151,6 +188,7 @@ public sealed class HerdBodyTests(ITestOutputHelper output)
     {
         public float Ratio;
         public float Eye = float.PositiveInfinity;
+        public float Drawn = float.PositiveInfinity;
 
         public void Note(float depth, float smaller, string what)
         {
@@ -159,6 +197,6 @@ public sealed class HerdBodyTests(ITestOutputHelper output)
         }
 
         public override string ToString() =>
-            string.Create(CultureInfo.InvariantCulture, $"deepest overlap {Ratio:P1} of the smaller radius, nearest body {Eye:0.00} m from the eye");
+            string.Create(CultureInfo.InvariantCulture, $"deepest overlap {Ratio:P1} of the smaller radius, nearest body {Eye:0.00} m from the eye, drawn parts at least {Drawn:0.00} m from it");
     }
 }

@@ -15,6 +15,9 @@ public sealed class DinoPose : Behaviour
     public const string Idle = "idle";
     private const float Deg = Angles.Deg2Rad;
 
+    // How near the jaws come to the player's body at the end of a lunge, in metres.
+    private const float JawClearance = 0.1f;
+
     public Animator? animator;
     public NavAgent? agent;
     public DinoGait? gait;
@@ -53,10 +56,13 @@ public sealed class DinoPose : Behaviour
     [NotCopied] private bool _dead;
     [NotCopied] private bool _fallBlend;
     [NotCopied] private Transform? _prey;
+    [NotCopied] private float _preyRadius;
+    [NotCopied] private float _lungeShare = 1f;
 
     protected override void Start()
     {
         _prey = GameObject.FindWithTag("Player")?.Transform;
+        _preyRadius = _prey?.GameObject.GetComponent<CharacterBody>()?.Radius ?? 0f;
         _clock = Random.Range(0f, 60f);
         _side = Random.Value < 0.5f ? -1f : 1f;
         if (body is not null)
@@ -128,6 +134,7 @@ public sealed class DinoPose : Behaviour
         }
         else
         {
+            _lungeShare = LungeShare();
             Evaluate(animator.CurrentClip, animator.NormalizedTime, ref pose);
             if (animator.BlendWeight < 1f && animator.PreviousClip is { } before)
             {
@@ -151,6 +158,18 @@ public sealed class DinoPose : Behaviour
         if (stride > 1e-4f) _phase = Wrap(_phase + ground * dt / stride);
         var wanted = Math.Clamp(ground / (0.6f * scale), 0f, 1f);
         _moving += Math.Clamp(wanted - _moving, -4f * dt, 4f * dt);
+    }
+
+    // Pressed close to the player it snaps with a shorter lunge, so the jaws stop at his body instead of in his face.
+    // The lunge carries the head forward by up to about one and a half times its reach, the neck's dip included.
+    private float LungeShare()
+    {
+        if (_prey is null || agent is null || gait is null || gait.LungeReach <= 0) return 1f;
+        var to = _prey.Position - Transform.Position;
+        var forward = Transform.Forward;
+        var scale = Transform.LocalScale.Z;
+        var room = to.X * forward.X + to.Z * forward.Z - agent.BodyFront * scale - _preyRadius - JawClearance;
+        return Math.Clamp(room / (1.5f * gait.LungeReach * scale), 0f, 1f);
     }
 
     // The agent only turns while it moves; standing to bite, the animal still turns to keep the player in its jaws,
@@ -250,6 +269,7 @@ public sealed class DinoPose : Behaviour
             open = 0.12f * MathF.Sin(MathF.PI * r);
             shake = MathF.Sin(3 * MathF.PI * r) * (1f - r);
         }
+        if (lunge > 0) lunge *= _lungeShare;
         p.Surge = lunge * g.LungeReach;
         p.Pitch = lunge * g.LungePitch;
         p.NeckPitch = lunge * g.LungeNeck;
