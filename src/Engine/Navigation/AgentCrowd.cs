@@ -5,14 +5,16 @@ namespace PrimevalHunt.Engine;
 /// <summary>
 /// Keeps the bodies of agents (<see cref="NavAgent.BodyRadius"/>) out of one another and out of characters. Each
 /// agent settles its own move as it makes it, against the bodies as they stand at that moment and every character:
-/// pushed out of what it ran into, never onto unwalkable ground; failing that it slides along what stopped it, gives
-/// way to a bigger body pressing it, or stays where it stood. So an agent never walks into a settled body, a frame
-/// that starts with the bodies apart ends with them apart, and bodies that do overlap (copies placed on one another,
-/// a character put inside one) are pushed apart over the next frames.
+/// pushed out of what it ran into, never onto unwalkable ground; failing that it makes way for a bigger body pressing
+/// it, backs off when it has been held up too long, slides along what stopped it, or stands where it stood. So an
+/// agent never walks into a settled body, a frame that starts with the bodies apart ends with them apart, and bodies
+/// that do overlap (copies placed on one another, a character put inside one) are pushed apart over the next frames.
 /// </summary>
 /// <remarks>
 /// Bodies are filed in a spatial hash once per frame, each with some slack, and filed again only when a move takes
-/// one out of its slack; the cost grows with the agents and with how many touch, not with their square.
+/// one out of its slack. An agent standing as it stood, clear of everything, costs a few comparisons, and one held
+/// up in a crowd tries again only every few frames; the cost grows with the agents and with how many press on one
+/// another, not with their square.
 /// </remarks>
 internal sealed class AgentCrowd
 {
@@ -38,8 +40,11 @@ internal sealed class AgentCrowd
     // A move that gains less than this share of its length toward where it was going is blocked.
     private const float Stalled = 0.25f;
 
-    // Seconds an agent that made way for a bigger body keeps making way.
-    private const float GiveWay = 0.6f;
+    // Seconds an agent held up waits before it backs off to let the other by.
+    private const float Patience = 2f;
+
+    // Frames a blocked agent stands before it tries again.
+    private const int WaitFrames = 3;
 
     private readonly SpatialHashGrid<int> _grid = new(Cell);
     private readonly List<int> _near = [];
@@ -47,6 +52,7 @@ internal sealed class AgentCrowd
     private NavAgent?[] _agents = new NavAgent?[16];
     private CapsuleShape[] _shapes = new CapsuleShape[16];
     private Aabb[] _filed = new Aabb[16];
+    private Vector4[] _boxes = new Vector4[16];
     private int _count;
     private int _stamp;
 
@@ -67,12 +73,14 @@ internal sealed class AgentCrowd
                 Array.Resize(ref _agents, _count * 2);
                 Array.Resize(ref _shapes, _count * 2);
                 Array.Resize(ref _filed, _count * 2);
+                Array.Resize(ref _boxes, _count * 2);
             }
             var slot = _count++;
             agent.CrowdSlot = slot;
             agent.CrowdStamp = _stamp;
             _agents[slot] = agent;
-            _shapes[slot] = agent.Footprint;
+            _shapes[slot] = Unmoved(agent) ? agent.CrowdShape : agent.Footprint;
+            _boxes[slot] = Outline.Box(_shapes[slot]);
             File(slot);
         }
         if (previous > _count) Array.Clear(_agents, _count, previous - _count);
@@ -95,8 +103,22 @@ internal sealed class AgentCrowd
         var slot = agent.CrowdSlot;
         var motion = new Vector2(next.X - start.X, next.Z - start.Z);
         var length = motion.Length();
-        agent.CrowdWish = length > 1e-6f ? motion / length : Vector2.Zero;
+        if (length <= 1e-6f && rotation == startRotation && agent.CrowdClear && Unmoved(agent) && !NearCharacter(slot))
+        {
+            // Standing as it stood, clear of everything: others settle round it, so nothing needs doing.
+            agent.CrowdWish = Vector2.Zero;
+            return;
+        }
         var before = agent.FootprintAt(start, startRotation);
+        if (agent.CrowdWait > 0 && length > 1e-6f && agent.CrowdClear && Unmoved(agent) && !NearCharacter(slot))
+        {
+            // Held up a moment ago, it waits a few frames before pressing again: a crowd waiting its turn costs little.
+            agent.CrowdWait--;
+            agent.CrowdStuck += dt;
+            Place(slot, new Placement(before, start, startRotation), ref next, ref rotation, clear: true);
+            return;
+        }
+        agent.CrowdWish = length > 1e-6f ? motion / length : Vector2.Zero;
         _near.Clear();
         _grid.Query(before.Bounds.Expand(Slack + length + Swing(agent, rotation, startRotation)), _near);
         var stood = Overlap(before, slot, out _, out _);
@@ -104,11 +126,12 @@ internal sealed class AgentCrowd
         var placed = new Placement(before, start, startRotation);
         if (agent.CrowdGiving > 0 && length > 1e-6f)
         {
-            // Making way, it keeps at it a while: stepping back in only to be pressed out again would hold both for ever.
-            agent.CrowdGiving -= dt;
+            // Making way, it keeps at it for a stride or two: stepping back in only to be pressed out again would hold
+            // both for ever.
+            agent.CrowdGiving -= length;
             if (Try(agent, slot, grid, start, agent.CrowdWay * length, startRotation, stood, ref placed, out _, out _))
             {
-                Place(slot, placed, ref next, ref rotation);
+                Place(slot, placed, ref next, ref rotation, clear: Overlap(placed.Shape, slot, out _, out _) <= Slop);
                 return;
             }
         }
@@ -127,33 +150,87 @@ internal sealed class AgentCrowd
             var slide = MathF.Abs(along) >= 0.2f * length
                 ? tangent * along
                 : tangent * (Vector2.Dot(tangent, right) < 0 ? -0.5f * length : 0.5f * length);
-            var done = false;
-            if (blocker >= 0 && Outranks(blocker, slot, away))
+            agent.CrowdStuck += dt;
+            var done = blocker >= 0 && Outranks(blocker, slot, away)
+                && GiveWay(agent, slot, grid, start, startRotation, stood, length, Vector2.Normalize(away + right / length), away, ref placed);
+            // Held up too long, whatever holds it, it backs off the way it came: of two that hold each other up, the
+            // first to lose patience lets the other by.
+            done = done || (agent.CrowdStuck > Patience + 0.25f * (slot % 4)
+                && GiveWay(agent, slot, grid, start, startRotation, stood, length, -agent.CrowdWish, away, ref placed));
+            done = done
+                || Try(agent, slot, grid, start, slide, startRotation, stood, ref placed, out _, out _)
+                || Try(agent, slot, grid, start, -0.5f * slide, startRotation, stood, ref placed, out _, out _);
+            if (!done && stood <= Slop)
             {
-                foreach (var way in (ReadOnlySpan<Vector2>)[Vector2.Normalize(away + right / length), away])
-                {
-                    if (!Try(agent, slot, grid, start, way * length, startRotation, stood, ref placed, out _, out _)) continue;
-                    agent.CrowdWay = way;
-                    agent.CrowdGiving = GiveWay;
-                    done = true;
-                    break;
-                }
+                // Nowhere to go: it stands still, exactly, rather than shuffling on the spot.
+                placed = new Placement(before, start, startRotation);
+                agent.CrowdWait = WaitFrames;
             }
-            if (!done && !Try(agent, slot, grid, start, slide, startRotation, stood, ref placed, out _, out _))
+            else if (done)
             {
-                Try(agent, slot, grid, start, -0.5f * slide, startRotation, stood, ref placed, out _, out _);
+                // Working its way round a crowd, it takes every other step.
+                agent.CrowdWait = 1;
             }
         }
-        Place(slot, placed, ref next, ref rotation);
+        if (!stalled) agent.CrowdStuck = 0;
+        Place(slot, placed, ref next, ref rotation, clear: Overlap(placed.Shape, slot, out _, out _) <= Slop);
     }
 
-    private void Place(int slot, in Placement placed, ref Vector3 next, ref Quaternion rotation)
+    // Steps one of the two ways and keeps going that way for a couple of its own widths.
+    private bool GiveWay(NavAgent agent, int slot, NavGrid? grid, Vector3 start, Quaternion rotation, float stood, float length, Vector2 first, Vector2 second, ref Placement placed)
+    {
+        foreach (var way in (ReadOnlySpan<Vector2>)[first, second])
+        {
+            if (!Try(agent, slot, grid, start, way * length, rotation, stood, ref placed, out _, out _)) continue;
+            agent.CrowdWay = way;
+            agent.CrowdGiving = 4f * _shapes[slot].Radius;
+            agent.CrowdStuck = 0;
+            return true;
+        }
+        return false;
+    }
+
+    private void Place(int slot, in Placement placed, ref Vector3 next, ref Quaternion rotation, bool clear)
     {
         next.X = placed.At.X;
         next.Z = placed.At.Z;
         rotation = placed.Rotation;
         _shapes[slot] = placed.Shape;
+        _boxes[slot] = Outline.Box(placed.Shape);
         if (!Inside(placed.Shape.Bounds, _filed[slot])) File(slot);
+        var agent = _agents[slot]!;
+        agent.CrowdClear = clear;
+        if (!clear)
+        {
+            // Still pressed into others, it wakes them: they may have to make room.
+            var box = _boxes[slot];
+            for (var k = 0; k < _near.Count; k++)
+            {
+                var other = _near[k];
+                if (other != slot && Outline.Touches(box, _boxes[other]) && Outline.Depth(placed.Shape, _shapes[other], out _) > Slop) _agents[other]!.CrowdClear = false;
+            }
+        }
+        agent.CrowdAt = new Vector2(next.X, next.Z);
+        agent.CrowdTurn = rotation;
+        agent.CrowdScale = agent.Transform.LossyScale;
+        agent.CrowdShape = placed.Shape;
+    }
+
+    // True while the agent stands where, turned as and as big as the crowd last placed it.
+    private static bool Unmoved(NavAgent agent)
+    {
+        var t = agent.Transform;
+        var p = t.Position;
+        return p.X == agent.CrowdAt.X && p.Z == agent.CrowdAt.Y && t.Rotation == agent.CrowdTurn && t.LossyScale == agent.CrowdScale;
+    }
+
+    private bool NearCharacter(int slot)
+    {
+        for (var k = 0; k < _characters.Count; k++)
+        {
+            if (Outline.Touches(_boxes[slot], Outline.Box(_characters[k]))) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -178,33 +255,10 @@ internal sealed class AgentCrowd
             var dz = p.Z - centre.Z;
             if (dx * dx + dz * dz > reach * reach) continue;
             var f = agent.Footprint;
-            if (Depth(flat, f, out _) > Slop) continue;
+            if (Outline.Depth(flat, f, out _) > Slop) continue;
             // Offered at the character's own height, the outline blocks it as a trunk would, whatever the body's height.
             into.Add(new CapsuleShape(f.A with { Y = height }, f.B with { Y = height }, f.Radius, trusted: true));
         }
-    }
-
-    /// <summary>How deep two flat bodies overlap (≤ 0 when apart), and the way out for <paramref name="a"/>.</summary>
-    public static float Depth(in CapsuleShape a, in CapsuleShape b, out Vector2 away)
-    {
-        var reach = a.Radius + b.Radius;
-        var squared = ClosestPoints.SegmentSegment(a.A, a.B, b.A, b.B, out var onA, out var onB);
-        away = default;
-        if (squared >= reach * reach) return reach - MathF.Sqrt(squared);
-        var distance = MathF.Sqrt(squared);
-        if (distance > 1e-6f)
-        {
-            away = new Vector2(onA.X - onB.X, onA.Z - onB.Z) / distance;
-            return reach - distance;
-        }
-        // Spines crossing: out sideways from the other's spine, on the side where this body's middle lies.
-        var spine = new Vector2(b.B.X - b.A.X, b.B.Z - b.A.Z);
-        var middle = new Vector2(a.A.X + a.B.X - b.A.X - b.B.X, a.A.Z + a.B.Z - b.A.Z - b.B.Z) * 0.5f;
-        var side = spine.LengthSquared() > 1e-12f ? new Vector2(-spine.Y, spine.X) : middle;
-        if (side.LengthSquared() <= 1e-12f) side = Vector2.UnitX;
-        if (Vector2.Dot(side, middle) < 0) side = -side;
-        away = Vector2.Normalize(side);
-        return reach;
     }
 
     // The body moved by `step` from `start` and turned to `rotation`, pushed out of what it then overlaps. Taken when
@@ -226,7 +280,7 @@ internal sealed class AgentCrowd
             for (var k = 0; k < _near.Count; k++)
             {
                 var other = _near[k];
-                if (other != slot) pushed |= PushOut(shape, _shapes[other], grid, at, heading, ref offset);
+                if (other != slot && Outline.Touches(Outline.Box(shape, offset), _boxes[other])) pushed |= PushOut(shape, _shapes[other], grid, at, heading, ref offset);
             }
             for (var k = 0; k < _characters.Count; k++) pushed |= PushOut(shape, _characters[k], grid, at, heading, ref offset);
             if (!pushed) break;
@@ -248,7 +302,7 @@ internal sealed class AgentCrowd
 
     private static bool PushOut(in CapsuleShape moved, in CapsuleShape other, NavGrid? grid, Vector3 at, Vector2 heading, ref Vector2 offset)
     {
-        var depth = Depth(Shifted(moved, offset), other, out var away);
+        var depth = Outline.Depth(Shifted(moved, offset), other, out var away);
         if (depth <= Slop) return false;
         if (Vector2.Dot(away, heading) < -HeadOn) away = Vector2.Normalize(away + new Vector2(heading.Y, -heading.X) * Sidestep);
         var wanted = offset + away * (depth + Skin);
@@ -275,18 +329,19 @@ internal sealed class AgentCrowd
         var deepest = 0f;
         away = default;
         blocker = -1;
+        var box = Outline.Box(shape);
         for (var k = 0; k < _near.Count; k++)
         {
             var other = _near[k];
-            if (other == slot) continue;
-            var depth = Depth(shape, _shapes[other], out var way);
+            if (other == slot || !Outline.Touches(box, _boxes[other])) continue;
+            var depth = Outline.Depth(shape, _shapes[other], out var way);
             if (depth <= 0) continue;
             total += depth;
             if (depth > deepest) (deepest, away, blocker) = (depth, way, other);
         }
         for (var k = 0; k < _characters.Count; k++)
         {
-            var depth = Depth(shape, _characters[k], out var way);
+            var depth = Outline.Depth(shape, _characters[k], out var way);
             if (depth <= 0) continue;
             total += depth;
             if (depth > deepest) (deepest, away, blocker) = (depth, way, -1);

@@ -28,6 +28,13 @@ public sealed class NavAgent : Component
     [NotCopied] internal Vector2 CrowdWish;
     [NotCopied] internal Vector2 CrowdWay;
     [NotCopied] internal float CrowdGiving;
+    [NotCopied] internal int CrowdWait;
+    [NotCopied] internal float CrowdStuck;
+    [NotCopied] internal bool CrowdClear;
+    [NotCopied] internal Vector2 CrowdAt;
+    [NotCopied] internal Quaternion CrowdTurn;
+    [NotCopied] internal Vector3 CrowdScale;
+    [NotCopied] internal CapsuleShape CrowdShape;
 
     /// <summary>Top speed in world units per second.</summary>
     public float Speed { get; set; } = 3.5f;

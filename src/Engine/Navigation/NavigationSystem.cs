@@ -168,7 +168,12 @@ internal sealed class NavigationSystem(World world)
         var facing = agent.FaceAsked ? NavAgent.Flat(agent.FaceGoal - position) : Vector3.Zero;
         agent.FaceAsked = false;
         if (agent.UpdateRotation && step > 1e-5f) rotation = Turn(current, direction, agent.AngularSpeed * dt);
-        else if (facing.LengthSquared() > 1e-4f) rotation = Turn(current, facing, agent.AngularSpeed * dt);
+        else if (facing.LengthSquared() > 1e-4f)
+        {
+            // Already facing it, it is left exactly as it stands.
+            var turned = Turn(current, facing, agent.AngularSpeed * dt);
+            if (AngleBetween(current, turned) > 1e-3f) rotation = turned;
+        }
         _crowd.Settle(agent, grid, dt, position, current, ref next, ref rotation);
 
         if (agent.HasPath && agent.CornerIndex < agent.Corners.Count && NavAgent.Flat(agent.Corners[agent.CornerIndex] - next).LengthSquared() < 1e-4f)
