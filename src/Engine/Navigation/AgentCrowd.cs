@@ -153,9 +153,9 @@ internal sealed class AgentCrowd
             agent.CrowdStuck += dt;
             var done = blocker >= 0 && Outranks(blocker, slot, away)
                 && GiveWay(agent, slot, grid, start, startRotation, stood, length, Vector2.Normalize(away + right / length), away, ref placed);
-            // Held up too long, whatever holds it, it backs off the way it came: of two that hold each other up, the
-            // first to lose patience lets the other by.
-            done = done || (agent.CrowdStuck > Patience + 0.25f * (slot % 4)
+            // Held up too long by one that wants to come its way, it backs off the way it came: of two that hold each
+            // other up, the first to lose patience lets the other by. One waiting behind a crowd keeps its place.
+            done = done || (blocker >= 0 && agent.CrowdStuck > Patience + 0.25f * (slot % 4) && Presses(blocker, away)
                 && GiveWay(agent, slot, grid, start, startRotation, stood, length, -agent.CrowdWish, away, ref placed));
             done = done
                 || Try(agent, slot, grid, start, slide, startRotation, stood, ref placed, out _, out _)
@@ -297,8 +297,11 @@ internal sealed class AgentCrowd
     {
         var size = _shapes[other].Radius - _shapes[slot].Radius;
         if (size < -1e-3f || (MathF.Abs(size) <= 1e-3f && other > slot)) return false;
-        return _agents[other] is { } pressing && Vector2.Dot(pressing.CrowdWish, away) > 0.3f;
+        return Presses(other, away);
     }
+
+    // The body in `other` wants to go where this one stands (`away` points from it to this one).
+    private bool Presses(int other, Vector2 away) => _agents[other] is { } pressing && Vector2.Dot(pressing.CrowdWish, away) > 0.3f;
 
     private static bool PushOut(in CapsuleShape moved, in CapsuleShape other, NavGrid? grid, Vector3 at, Vector2 heading, ref Vector2 offset)
     {
