@@ -47,12 +47,14 @@ internal sealed class AgentCrowd
     private const int WaitFrames = 3;
 
     private readonly SpatialHashGrid<int> _grid = new(Cell);
-    private readonly List<int> _near = [];
+    private readonly List<int> _near = new(64);
     private readonly List<CapsuleShape> _characters = [];
     private NavAgent?[] _agents = new NavAgent?[16];
     private CapsuleShape[] _shapes = new CapsuleShape[16];
     private Aabb[] _filed = new Aabb[16];
     private Vector4[] _boxes = new Vector4[16];
+    private int[] _seen = new int[16];
+    private int _asked;
     private int _count;
     private int _stamp;
 
@@ -60,10 +62,22 @@ internal sealed class AgentCrowd
     public void Begin(List<Component> agents, List<Component> characters)
     {
         _stamp++;
-        _grid.Clear();
         var previous = _count;
         _count = 0;
         _characters.Clear();
+        // The same agents as last frame keep their slots and their filing; any change to the set files them all anew,
+        // as does filing that has gathered too many stale entries.
+        var refile = _grid.Count > previous + previous / 4 + 16;
+        for (var i = 0; i < agents.Count && !refile; i++)
+        {
+            var agent = (NavAgent)agents[i];
+            if (!agent.HasBody) continue;
+            refile = _count >= previous || _agents[_count] != agent;
+            _count++;
+        }
+        refile |= _count != previous;
+        if (refile) _grid.Clear();
+        _count = 0;
         for (var i = 0; i < agents.Count; i++)
         {
             var agent = (NavAgent)agents[i];
@@ -74,14 +88,17 @@ internal sealed class AgentCrowd
                 Array.Resize(ref _shapes, _count * 2);
                 Array.Resize(ref _filed, _count * 2);
                 Array.Resize(ref _boxes, _count * 2);
+                Array.Resize(ref _seen, _count * 2);
             }
             var slot = _count++;
             agent.CrowdSlot = slot;
             agent.CrowdStamp = _stamp;
             _agents[slot] = agent;
-            _shapes[slot] = Unmoved(agent) ? agent.CrowdShape : agent.Footprint;
+            var unmoved = Unmoved(agent);
+            if (!refile && unmoved) continue;
+            _shapes[slot] = unmoved ? agent.CrowdShape : agent.Footprint;
             _boxes[slot] = Outline.Box(_shapes[slot]);
-            File(slot);
+            if (refile || !Inside(_shapes[slot].Bounds, _filed[slot])) File(slot);
         }
         if (previous > _count) Array.Clear(_agents, _count, previous - _count);
         if (_count == 0) return;
@@ -115,15 +132,28 @@ internal sealed class AgentCrowd
             // Held up a moment ago, it waits a few frames before pressing again: a crowd waiting its turn costs little.
             agent.CrowdWait--;
             agent.CrowdStuck += dt;
-            Place(slot, new Placement(before, start, startRotation), ref next, ref rotation, clear: true);
+            Place(slot, new Placement(before, start, startRotation, 0f), ref next, ref rotation);
             return;
         }
         agent.CrowdWish = length > 1e-6f ? motion / length : Vector2.Zero;
+        var reach = before.Bounds.Expand(Slack + length + Swing(agent, rotation, startRotation));
         _near.Clear();
-        _grid.Query(before.Bounds.Expand(Slack + length + Swing(agent, rotation, startRotation)), _near);
-        var stood = Overlap(before, slot, out _, out _);
+        _grid.Query(reach, _near);
+        // Only the bodies that reach into where this one may end up; the hash offers some that no longer do.
+        var area = new Vector4(reach.Min.X, reach.Min.Z, reach.Max.X, reach.Max.Z);
+        var kept = 0;
+        _asked++;
+        for (var k = 0; k < _near.Count; k++)
+        {
+            var other = _near[k];
+            if (other == slot || _seen[other] == _asked || !Outline.Touches(area, _boxes[other])) continue;
+            _seen[other] = _asked;
+            _near[kept++] = other;
+        }
+        _near.RemoveRange(kept, _near.Count - kept);
+        var stood = agent.CrowdClear && Unmoved(agent) && !NearCharacter(slot) ? 0f : Overlap(before, slot, out _, out _);
 
-        var placed = new Placement(before, start, startRotation);
+        var placed = new Placement(before, start, startRotation, stood);
         if (agent.CrowdGiving > 0 && length > 1e-6f)
         {
             // Making way, it keeps at it for a stride or two: stepping back in only to be pressed out again would hold
@@ -131,7 +161,7 @@ internal sealed class AgentCrowd
             agent.CrowdGiving -= length;
             if (Try(agent, slot, grid, start, agent.CrowdWay * length, startRotation, stood, ref placed, out _, out _))
             {
-                Place(slot, placed, ref next, ref rotation, clear: Overlap(placed.Shape, slot, out _, out _) <= Slop);
+                Place(slot, placed, ref next, ref rotation);
                 return;
             }
         }
@@ -163,7 +193,7 @@ internal sealed class AgentCrowd
             if (!done && stood <= Slop)
             {
                 // Nowhere to go: it stands still, exactly, rather than shuffling on the spot.
-                placed = new Placement(before, start, startRotation);
+                placed = new Placement(before, start, startRotation, stood);
                 agent.CrowdWait = WaitFrames;
             }
             else if (done)
@@ -173,7 +203,7 @@ internal sealed class AgentCrowd
             }
         }
         if (!stalled) agent.CrowdStuck = 0;
-        Place(slot, placed, ref next, ref rotation, clear: Overlap(placed.Shape, slot, out _, out _) <= Slop);
+        Place(slot, placed, ref next, ref rotation);
     }
 
     // Steps one of the two ways and keeps going that way for a couple of its own widths.
@@ -190,8 +220,9 @@ internal sealed class AgentCrowd
         return false;
     }
 
-    private void Place(int slot, in Placement placed, ref Vector3 next, ref Quaternion rotation, bool clear)
+    private void Place(int slot, in Placement placed, ref Vector3 next, ref Quaternion rotation)
     {
+        var clear = placed.Overlap <= Slop;
         next.X = placed.At.X;
         next.Z = placed.At.Z;
         rotation = placed.Rotation;
@@ -214,6 +245,7 @@ internal sealed class AgentCrowd
         agent.CrowdTurn = rotation;
         agent.CrowdScale = agent.Transform.LossyScale;
         agent.CrowdShape = placed.Shape;
+        agent.CrowdReach = Reach(agent);
     }
 
     // True while the agent stands where, turned as and as big as the crowd last placed it.
@@ -250,7 +282,7 @@ internal sealed class AgentCrowd
             var agent = (NavAgent)agents[i];
             if (!agent.HasBody) continue;
             var p = agent.Transform.Position;
-            var reach = Reach(agent) + around;
+            var reach = (agent.CrowdReach > 0 ? agent.CrowdReach : Reach(agent)) + around;
             var dx = p.X - centre.X;
             var dz = p.Z - centre.Z;
             if (dx * dx + dz * dz > reach * reach) continue;
@@ -288,7 +320,7 @@ internal sealed class AgentCrowd
         var settled = Shifted(shape, offset);
         var overlap = Overlap(settled, slot, out away, out blocker);
         if (overlap > Slop && overlap >= stood) return false;
-        placed = new Placement(settled, at + new Vector3(offset.X, 0, offset.Y), rotation);
+        placed = new Placement(settled, at + new Vector3(offset.X, 0, offset.Y), rotation, overlap);
         return true;
     }
 
@@ -381,5 +413,5 @@ internal sealed class AgentCrowd
     private static bool Inside(in Aabb inner, in Aabb outer) =>
         inner.Min.X >= outer.Min.X && inner.Min.Z >= outer.Min.Z && inner.Max.X <= outer.Max.X && inner.Max.Z <= outer.Max.Z;
 
-    private readonly record struct Placement(CapsuleShape Shape, Vector3 At, Quaternion Rotation);
+    private readonly record struct Placement(CapsuleShape Shape, Vector3 At, Quaternion Rotation, float Overlap);
 }
