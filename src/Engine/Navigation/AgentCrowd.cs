@@ -44,7 +44,8 @@ internal sealed class AgentCrowd
     private const float Patience = 2f;
 
     // Frames a blocked agent stands before it tries again.
-    private const int WaitFrames = 3;
+    private const int WaitFrames = 5;
+    private const int MostWait = 15;
 
     private readonly SpatialHashGrid<int> _grid = new(Cell);
     private readonly List<int> _near = new(64);
@@ -56,31 +57,32 @@ internal sealed class AgentCrowd
     private int[] _seen = new int[16];
     private int _asked;
     private int _count;
-    private int _stamp;
 
-    /// <summary>Files every agent's body as it stands, and every character, at the start of a frame's moves.</summary>
+    /// <summary>Set when agents join or leave: their slots and filing are made anew at the next frame's start.</summary>
+    public bool Changed { get; set; } = true;
+
+    /// <summary>
+    /// Readies a frame's moves: the characters as they stand, and, when agents joined or left (or the filing has
+    /// gathered too many stale entries), every body filed anew. A body moved since it was last settled is filed again
+    /// when its own turn comes.
+    /// </summary>
     public void Begin(List<Component> agents, List<Component> characters)
     {
-        _stamp++;
-        var previous = _count;
-        _count = 0;
         _characters.Clear();
-        // The same agents as last frame keep their slots and their filing; any change to the set files them all anew,
-        // as does filing that has gathered too many stale entries.
-        var refile = _grid.Count > previous + previous / 4 + 16;
-        for (var i = 0; i < agents.Count && !refile; i++)
+        for (var i = 0; i < characters.Count; i++)
         {
-            var agent = (NavAgent)agents[i];
-            if (!agent.HasBody) continue;
-            refile = _count >= previous || _agents[_count] != agent;
-            _count++;
+            var c = ((CharacterBody)characters[i]).WorldShape().Capsule;
+            _characters.Add(new CapsuleShape(c.A with { Y = 0 }, c.B with { Y = 0 }, c.Radius, trusted: true));
         }
-        refile |= _count != previous;
-        if (refile) _grid.Clear();
+        if (!Changed && _grid.Count <= _count + _count / 4 + 16) return;
+        Changed = false;
+        _grid.Clear();
+        var previous = _count;
         _count = 0;
         for (var i = 0; i < agents.Count; i++)
         {
             var agent = (NavAgent)agents[i];
+            agent.CrowdSlot = -1;
             if (!agent.HasBody) continue;
             if (_count == _shapes.Length)
             {
@@ -92,21 +94,12 @@ internal sealed class AgentCrowd
             }
             var slot = _count++;
             agent.CrowdSlot = slot;
-            agent.CrowdStamp = _stamp;
             _agents[slot] = agent;
-            var unmoved = Unmoved(agent);
-            if (!refile && unmoved) continue;
-            _shapes[slot] = unmoved ? agent.CrowdShape : agent.Footprint;
+            _shapes[slot] = Unmoved(agent) ? agent.CrowdShape : agent.Footprint;
             _boxes[slot] = Outline.Box(_shapes[slot]);
-            if (refile || !Inside(_shapes[slot].Bounds, _filed[slot])) File(slot);
+            File(slot);
         }
         if (previous > _count) Array.Clear(_agents, _count, previous - _count);
-        if (_count == 0) return;
-        for (var i = 0; i < characters.Count; i++)
-        {
-            var c = ((CharacterBody)characters[i]).WorldShape().Capsule;
-            _characters.Add(new CapsuleShape(c.A with { Y = 0 }, c.B with { Y = 0 }, c.Radius, trusted: true));
-        }
     }
 
     /// <summary>
@@ -116,8 +109,16 @@ internal sealed class AgentCrowd
     /// </summary>
     public void Settle(NavAgent agent, NavGrid? grid, float dt, Vector3 start, Quaternion startRotation, ref Vector3 next, ref Quaternion rotation)
     {
-        if (agent.CrowdStamp != _stamp || !agent.HasBody) return;
         var slot = agent.CrowdSlot;
+        if (slot < 0 || slot >= _count || _agents[slot] != agent || !agent.HasBody) return;
+        if (!Unmoved(agent))
+        {
+            // Moved, turned or resized by something else since it was settled: its filing follows first.
+            _shapes[slot] = agent.Footprint;
+            _boxes[slot] = Outline.Box(_shapes[slot]);
+            if (!Inside(_shapes[slot].Bounds, _filed[slot])) File(slot);
+            agent.CrowdClear = false;
+        }
         var motion = new Vector2(next.X - start.X, next.Z - start.Z);
         var length = motion.Length();
         if (length <= 1e-6f && rotation == startRotation && agent.CrowdClear && Unmoved(agent) && !NearCharacter(slot))
@@ -194,12 +195,12 @@ internal sealed class AgentCrowd
             {
                 // Nowhere to go: it stands still, exactly, rather than shuffling on the spot.
                 placed = new Placement(before, start, startRotation, stood);
-                agent.CrowdWait = WaitFrames;
+                agent.CrowdWait = Wait(agent, WaitFrames);
             }
             else if (done)
             {
                 // Working its way round a crowd, it takes every other step.
-                agent.CrowdWait = 1;
+                agent.CrowdWait = Wait(agent, 2);
             }
         }
         if (!stalled) agent.CrowdStuck = 0;
@@ -219,6 +220,9 @@ internal sealed class AgentCrowd
         }
         return false;
     }
+
+    // The longer it has been held up, the longer it waits between tries: a crowd waiting its turn costs little.
+    private static int Wait(NavAgent agent, int least) => Math.Min(MostWait, least + (int)(agent.CrowdStuck * 4));
 
     private void Place(int slot, in Placement placed, ref Vector3 next, ref Quaternion rotation)
     {

@@ -21,10 +21,12 @@ public sealed class NavAgent : Component
     [NotCopied] private int _floorVersion;
     [NotCopied] private Vector2 _floorAt;
     [NotCopied] private float _floor;
+    private float _bodyRadius;
+    private float _bodyFront;
+    private float _bodyBack;
     [NotCopied] internal int CrowdSlot = -1;
     [NotCopied] internal Vector3 FaceGoal;
     [NotCopied] internal bool FaceAsked;
-    [NotCopied] internal int CrowdStamp;
     [NotCopied] internal Vector2 CrowdWish;
     [NotCopied] internal Vector2 CrowdWay;
     [NotCopied] internal float CrowdGiving;
@@ -62,13 +64,37 @@ public sealed class NavAgent : Component
     /// passes through others. A body is a capsule lying along the object's forward axis, seen from above: it keeps
     /// out of every other agent's body and out of every <see cref="CharacterBody"/>, and characters walk round it.
     /// </summary>
-    public float BodyRadius { get; set; }
+    public float BodyRadius
+    {
+        get => _bodyRadius;
+        set
+        {
+            _bodyRadius = value;
+            BodyReshaped();
+        }
+    }
 
     /// <summary>How far the body reaches ahead of the object's origin along its forward axis (object units).</summary>
-    public float BodyFront { get; set; }
+    public float BodyFront
+    {
+        get => _bodyFront;
+        set
+        {
+            _bodyFront = value;
+            BodyReshaped();
+        }
+    }
 
     /// <summary>How far the body reaches behind the object's origin (object units, positive behind).</summary>
-    public float BodyBack { get; set; }
+    public float BodyBack
+    {
+        get => _bodyBack;
+        set
+        {
+            _bodyBack = value;
+            BodyReshaped();
+        }
+    }
 
     /// <summary>True when the agent has a body.</summary>
     public bool HasBody => BodyRadius > 0;
@@ -78,6 +104,13 @@ public sealed class NavAgent : Component
     /// with the object. Bodies are kept apart by this outline whatever their heights, as tree trunks are.
     /// </summary>
     public CapsuleShape Footprint => FootprintAt(Transform.Position, Transform.Rotation);
+
+    // A new shape, or a body gained or lost, is taken up at the next step.
+    private void BodyReshaped()
+    {
+        CrowdScale = default;
+        if (Registered && GameObject.World is { } world) world.Navigation.AgentsChanged();
+    }
 
     internal CapsuleShape FootprintAt(Vector3 position, Quaternion rotation)
     {
@@ -199,11 +232,13 @@ public sealed class NavAgent : Component
 
     internal override void EngineEnable()
     {
-        if (_hasDestination) GameObject.World!.Navigation.Replan(this);
+        GameObject.World!.Navigation.AgentsChanged();
+        if (_hasDestination) GameObject.World.Navigation.Replan(this);
     }
 
     internal override void EngineDisable()
     {
+        GameObject.World?.Navigation.AgentsChanged();
         PathPending = false;
         Velocity = Vector3.Zero;
         Speed0 = 0;

@@ -22,6 +22,7 @@ internal sealed class NavigationSystem(World world)
 
     public void SceneChanged(Scene scene)
     {
+        _crowd.Changed = true;
         _queue.Clear();
         _finder = null;
     }
@@ -105,6 +106,9 @@ internal sealed class NavigationSystem(World world)
     public void BodyObstacles(in Aabb area, in CapsuleShape character, List<Shape> into) =>
         AgentCrowd.Obstacles(world.Registry.ListOf(typeof(NavAgent)), area, character, into);
 
+    /// <summary>Agents joined or left the world, or a body changed its shape.</summary>
+    public void AgentsChanged() => _crowd.Changed = true;
+
     public void Step(float dt)
     {
         _budget = PathsPerFrame;
@@ -168,11 +172,9 @@ internal sealed class NavigationSystem(World world)
         var facing = agent.FaceAsked ? NavAgent.Flat(agent.FaceGoal - position) : Vector3.Zero;
         agent.FaceAsked = false;
         if (agent.UpdateRotation && step > 1e-5f) rotation = Turn(current, direction, agent.AngularSpeed * dt);
-        else if (facing.LengthSquared() > 1e-4f)
+        else if (facing.LengthSquared() > 1e-4f && !Facing(current, facing))
         {
-            // Already facing it, it is left exactly as it stands.
-            var turned = Turn(current, facing, agent.AngularSpeed * dt);
-            if (AngleBetween(current, turned) > 1e-3f) rotation = turned;
+            rotation = Turn(current, facing, agent.AngularSpeed * dt);
         }
         _crowd.Settle(agent, grid, dt, position, current, ref next, ref rotation);
 
@@ -186,6 +188,15 @@ internal sealed class NavigationSystem(World world)
         agent.Velocity = dt > 0 ? (next - position) / dt : Vector3.Zero;
         t.Position = next;
         if (rotation != current) t.Rotation = rotation;
+    }
+
+    // Already facing it within a thousandth of a radian: left exactly as it stands.
+    private static bool Facing(Quaternion rotation, Vector3 direction)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var ahead = forward.X * direction.X + forward.Z * direction.Z;
+        var side = forward.X * direction.Z - forward.Z * direction.X;
+        return ahead > 0 && MathF.Abs(side) < 1e-3f * ahead;
     }
 
     // Toward the heading of `direction`, by at most `degrees`.
