@@ -45,11 +45,13 @@ internal sealed class AgentCrowd
 
     // Frames a blocked agent stands before it tries again.
     private const int WaitFrames = 5;
-    private const int MostWait = 15;
+    private const int MostWait = 30;
 
     private readonly SpatialHashGrid<int> _grid = new(Cell);
     private readonly List<int> _near = new(64);
+    private readonly List<int> _found = new(16);
     private readonly List<CapsuleShape> _characters = [];
+    private readonly List<Vector4> _characterBoxes = [];
     private NavAgent?[] _agents = new NavAgent?[16];
     private CapsuleShape[] _shapes = new CapsuleShape[16];
     private Aabb[] _filed = new Aabb[16];
@@ -69,10 +71,13 @@ internal sealed class AgentCrowd
     public void Begin(List<Component> agents, List<Component> characters)
     {
         _characters.Clear();
+        _characterBoxes.Clear();
         for (var i = 0; i < characters.Count; i++)
         {
             var c = ((CharacterBody)characters[i]).WorldShape().Capsule;
-            _characters.Add(new CapsuleShape(c.A with { Y = 0 }, c.B with { Y = 0 }, c.Radius, trusted: true));
+            var flat = new CapsuleShape(c.A with { Y = 0 }, c.B with { Y = 0 }, c.Radius, trusted: true);
+            _characters.Add(flat);
+            _characterBoxes.Add(Outline.Box(flat));
         }
         if (!Changed && _grid.Count <= _count + _count / 4 + 16) return;
         Changed = false;
@@ -199,8 +204,8 @@ internal sealed class AgentCrowd
             }
             else if (done)
             {
-                // Working its way round a crowd, it takes every other step.
-                agent.CrowdWait = Wait(agent, 2);
+                // Working its way round a crowd, it takes every third step.
+                agent.CrowdWait = 2;
             }
         }
         if (!stalled) agent.CrowdStuck = 0;
@@ -222,7 +227,7 @@ internal sealed class AgentCrowd
     }
 
     // The longer it has been held up, the longer it waits between tries: a crowd waiting its turn costs little.
-    private static int Wait(NavAgent agent, int least) => Math.Min(MostWait, least + (int)(agent.CrowdStuck * 4));
+    private static int Wait(NavAgent agent, int least) => Math.Min(MostWait, least + (int)(agent.CrowdStuck * 8));
 
     private void Place(int slot, in Placement placed, ref Vector3 next, ref Quaternion rotation)
     {
@@ -249,7 +254,6 @@ internal sealed class AgentCrowd
         agent.CrowdTurn = rotation;
         agent.CrowdScale = agent.Transform.LossyScale;
         agent.CrowdShape = placed.Shape;
-        agent.CrowdReach = Reach(agent);
     }
 
     // True while the agent stands where, turned as and as big as the crowd last placed it.
@@ -264,7 +268,7 @@ internal sealed class AgentCrowd
     {
         for (var k = 0; k < _characters.Count; k++)
         {
-            if (Outline.Touches(_boxes[slot], Outline.Box(_characters[k]))) return true;
+            if (Outline.Touches(_boxes[slot], _characterBoxes[k])) return true;
         }
         return false;
     }
@@ -272,29 +276,49 @@ internal sealed class AgentCrowd
     /// <summary>
     /// Adds the bodies of <paramref name="agents"/> that reach into <paramref name="area"/> as obstacles for
     /// <paramref name="character"/>. A body the character is already inside is left out: the agent steps out of the
-    /// character, never the other way round.
+    /// character, never the other way round. The filing finds them while no agent has joined or left since the last
+    /// step; otherwise every agent is looked at.
     /// </summary>
-    public static void Obstacles(List<Component> agents, in Aabb area, in CapsuleShape character, List<Shape> into)
+    public void Obstacles(List<Component> agents, in Aabb area, in CapsuleShape character, List<Shape> into)
     {
+        var height = 0.5f * (character.A.Y + character.B.Y);
+        var flat = new CapsuleShape(character.A with { Y = 0 }, character.B with { Y = 0 }, character.Radius, trusted: true);
+        if (!Changed)
+        {
+            _found.Clear();
+            // Outlines are filed flat, at y = 0.
+            _grid.Query(new Aabb(new Vector3(area.Min.X, -1f, area.Min.Z), new Vector3(area.Max.X, 1f, area.Max.Z)), _found);
+            _asked++;
+            for (var k = 0; k < _found.Count; k++)
+            {
+                var slot = _found[k];
+                if (_seen[slot] == _asked) continue;
+                _seen[slot] = _asked;
+                if (_agents[slot] is { HasBody: true } agent) Offer(agent, flat, height, into);
+            }
+            return;
+        }
         var centre = area.Center;
         var half = area.HalfExtents;
         var around = new Vector2(half.X, half.Z).Length();
-        var height = 0.5f * (character.A.Y + character.B.Y);
-        var flat = new CapsuleShape(character.A with { Y = 0 }, character.B with { Y = 0 }, character.Radius, trusted: true);
         for (var i = 0; i < agents.Count; i++)
         {
             var agent = (NavAgent)agents[i];
             if (!agent.HasBody) continue;
             var p = agent.Transform.Position;
-            var reach = (agent.CrowdReach > 0 ? agent.CrowdReach : Reach(agent)) + around;
+            var reach = Reach(agent) + around;
             var dx = p.X - centre.X;
             var dz = p.Z - centre.Z;
-            if (dx * dx + dz * dz > reach * reach) continue;
-            var f = agent.Footprint;
-            if (Outline.Depth(flat, f, out _) > Slop) continue;
-            // Offered at the character's own height, the outline blocks it as a trunk would, whatever the body's height.
-            into.Add(new CapsuleShape(f.A with { Y = height }, f.B with { Y = height }, f.Radius, trusted: true));
+            if (dx * dx + dz * dz <= reach * reach) Offer(agent, flat, height, into);
         }
+    }
+
+    private static void Offer(NavAgent agent, in CapsuleShape character, float height, List<Shape> into)
+    {
+        var f = agent.Footprint;
+        if (Outline.Depth(character, f, out _) > Slop) return;
+        // Offered at the character's own height, the outline blocks it as a trunk would, whatever the body's height.
+        into.Add(new CapsuleShape(f.A with { Y = height }, f.B with { Y = height }, f.Radius, trusted: true));
     }
 
     // The body moved by `step` from `start` and turned to `rotation`, pushed out of what it then overlaps. Taken when

@@ -37,7 +37,6 @@ public sealed class NavAgent : Component
     [NotCopied] internal Quaternion CrowdTurn;
     [NotCopied] internal Vector3 CrowdScale;
     [NotCopied] internal CapsuleShape CrowdShape;
-    [NotCopied] internal float CrowdReach;
 
     /// <summary>Top speed in world units per second.</summary>
     public float Speed { get; set; } = 3.5f;

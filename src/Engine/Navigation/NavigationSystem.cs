@@ -104,7 +104,7 @@ internal sealed class NavigationSystem(World world)
 
     /// <summary>Adds the agents' bodies near <paramref name="area"/> as obstacles for <paramref name="character"/> (see <see cref="AgentCrowd.Obstacles"/>).</summary>
     public void BodyObstacles(in Aabb area, in CapsuleShape character, List<Shape> into) =>
-        AgentCrowd.Obstacles(world.Registry.ListOf(typeof(NavAgent)), area, character, into);
+        _crowd.Obstacles(world.Registry.ListOf(typeof(NavAgent)), area, character, into);
 
     /// <summary>Agents joined or left the world, or a body changed its shape.</summary>
     public void AgentsChanged() => _crowd.Changed = true;
