@@ -108,6 +108,24 @@ internal sealed class AgentCrowd
     }
 
     /// <summary>
+    /// True while <paramref name="agent"/>, held up a moment ago and standing clear as it was left, waits a few frames
+    /// before it presses again; it then keeps its place this frame. A crowd waiting its turn costs little.
+    /// </summary>
+    public bool Waits(NavAgent agent, float dt)
+    {
+        if (agent.CrowdWait <= 0) return false;
+        var slot = agent.CrowdSlot;
+        if (slot < 0 || slot >= _count || _agents[slot] != agent || !agent.CrowdClear || !Unmoved(agent) || NearCharacter(slot))
+        {
+            agent.CrowdWait = 0;
+            return false;
+        }
+        agent.CrowdWait--;
+        agent.CrowdStuck += dt;
+        return true;
+    }
+
+    /// <summary>
     /// Settles the move of <paramref name="agent"/> from where it stood at the start of the frame to
     /// <paramref name="next"/> facing <paramref name="rotation"/>. Only x and z of <paramref name="next"/> change;
     /// <paramref name="rotation"/> becomes the one the agent ends with.
@@ -133,14 +151,6 @@ internal sealed class AgentCrowd
             return;
         }
         var before = agent.FootprintAt(start, startRotation);
-        if (agent.CrowdWait > 0 && length > 1e-6f && agent.CrowdClear && Unmoved(agent) && !NearCharacter(slot))
-        {
-            // Held up a moment ago, it waits a few frames before pressing again: a crowd waiting its turn costs little.
-            agent.CrowdWait--;
-            agent.CrowdStuck += dt;
-            Place(slot, new Placement(before, start, startRotation, 0f), ref next, ref rotation);
-            return;
-        }
         agent.CrowdWish = length > 1e-6f ? motion / length : Vector2.Zero;
         var reach = before.Bounds.Expand(Slack + length + Swing(agent, rotation, startRotation));
         _near.Clear();

@@ -131,6 +131,13 @@ internal sealed class NavigationSystem(World world)
 
     private void Move(NavAgent agent, float dt)
     {
+        if (_crowd.Waits(agent, dt))
+        {
+            // It keeps its pace in mind, so that when it tries again it steps out as it meant to.
+            agent.Velocity = Vector3.Zero;
+            agent.FaceAsked = false;
+            return;
+        }
         var t = agent.Transform;
         var position = t.Position;
         var grid = Grid;
