@@ -21,6 +21,22 @@ public sealed class NavAgent : Component
     [NotCopied] private int _floorVersion;
     [NotCopied] private Vector2 _floorAt;
     [NotCopied] private float _floor;
+    private float _bodyRadius;
+    private float _bodyFront;
+    private float _bodyBack;
+    [NotCopied] internal int CrowdSlot = -1;
+    [NotCopied] internal Vector3 FaceGoal;
+    [NotCopied] internal bool FaceAsked;
+    [NotCopied] internal Vector2 CrowdWish;
+    [NotCopied] internal Vector2 CrowdWay;
+    [NotCopied] internal float CrowdGiving;
+    [NotCopied] internal int CrowdWait;
+    [NotCopied] internal float CrowdStuck;
+    [NotCopied] internal bool CrowdClear;
+    [NotCopied] internal Vector2 CrowdAt;
+    [NotCopied] internal Quaternion CrowdTurn;
+    [NotCopied] internal Vector3 CrowdScale;
+    [NotCopied] internal CapsuleShape CrowdShape;
 
     /// <summary>Top speed in world units per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -41,6 +57,77 @@ public sealed class NavAgent : Component
     public float BaseOffset { get; set; }
 
     public bool UpdateRotation { get; set; } = true;
+
+    /// <summary>
+    /// Half the width of the agent's body, in the object's units; 0 (the default) for an agent without one, which
+    /// passes through others. A body is a capsule lying along the object's forward axis, seen from above: it keeps
+    /// out of every other agent's body and out of every <see cref="CharacterBody"/>, and characters walk round it.
+    /// </summary>
+    public float BodyRadius
+    {
+        get => _bodyRadius;
+        set
+        {
+            _bodyRadius = value;
+            BodyReshaped();
+        }
+    }
+
+    /// <summary>How far the body reaches ahead of the object's origin along its forward axis (object units).</summary>
+    public float BodyFront
+    {
+        get => _bodyFront;
+        set
+        {
+            _bodyFront = value;
+            BodyReshaped();
+        }
+    }
+
+    /// <summary>How far the body reaches behind the object's origin (object units, positive behind).</summary>
+    public float BodyBack
+    {
+        get => _bodyBack;
+        set
+        {
+            _bodyBack = value;
+            BodyReshaped();
+        }
+    }
+
+    /// <summary>True when the agent has a body.</summary>
+    public bool HasBody => BodyRadius > 0;
+
+    /// <summary>
+    /// The body as it stands now, flattened onto y = 0: a capsule round the horizontal segment of its spine, scaled
+    /// with the object. Bodies are kept apart by this outline whatever their heights, as tree trunks are.
+    /// </summary>
+    public CapsuleShape Footprint => FootprintAt(Transform.Position, Transform.Rotation);
+
+    // A new shape, or a body gained or lost, is taken up at the next step.
+    private void BodyReshaped()
+    {
+        CrowdScale = default;
+        if (Registered && GameObject.World is { } world) world.Navigation.AgentsChanged();
+    }
+
+    internal CapsuleShape FootprintAt(Vector3 position, Quaternion rotation)
+    {
+        var scale = Transform.LossyScale;
+        var along = MathF.Abs(scale.Z);
+        var radius = BodyRadius * MathF.Max(MathF.Abs(scale.X), along);
+        var front = BodyFront * along - radius;
+        var back = -BodyBack * along + radius;
+        if (front < back) front = back = 0.5f * (front + back);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var flat = new Vector2(forward.X, forward.Z);
+        var length = flat.Length();
+        flat = length > 1e-6f ? flat / length : Vector2.UnitY;
+        var at = new Vector2(position.X, position.Z);
+        var a = at + flat * back;
+        var b = at + flat * front;
+        return new CapsuleShape(new Vector3(a.X, 0, a.Y), new Vector3(b.X, 0, b.Y), MathF.Max(0f, radius), trusted: true);
+    }
 
     /// <summary>While stopped the agent keeps its path but does not move.</summary>
     public bool IsStopped { get; set; }
@@ -95,6 +182,17 @@ public sealed class NavAgent : Component
         }
     }
 
+    /// <summary>
+    /// Turns a standing agent toward <paramref name="point"/> in the next step, by at most its
+    /// <see cref="AngularSpeed"/>; an agent on the move faces its motion instead. The turn keeps the body clear of
+    /// others as a move does. Ask every frame to keep facing a moving point.
+    /// </summary>
+    public void Face(Vector3 point)
+    {
+        FaceGoal = point;
+        FaceAsked = true;
+    }
+
     /// <summary>Halts the agent (see <see cref="IsStopped"/>).</summary>
     public void Stop()
     {
@@ -133,11 +231,13 @@ public sealed class NavAgent : Component
 
     internal override void EngineEnable()
     {
-        if (_hasDestination) GameObject.World!.Navigation.Replan(this);
+        GameObject.World!.Navigation.AgentsChanged();
+        if (_hasDestination) GameObject.World.Navigation.Replan(this);
     }
 
     internal override void EngineDisable()
     {
+        GameObject.World?.Navigation.AgentsChanged();
         PathPending = false;
         Velocity = Vector3.Zero;
         Speed0 = 0;

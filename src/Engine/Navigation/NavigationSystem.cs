@@ -14,6 +14,7 @@ internal sealed class NavigationSystem(World world)
     private const float HoldRadius = 0.05f;
 
     private readonly List<NavAgent> _queue = [];
+    private readonly AgentCrowd _crowd = new();
     private NavPathFinder? _finder;
     private int _budget = PathsPerFrame;
 
@@ -21,6 +22,7 @@ internal sealed class NavigationSystem(World world)
 
     public void SceneChanged(Scene scene)
     {
+        _crowd.Changed = true;
         _queue.Clear();
         _finder = null;
     }
@@ -100,6 +102,13 @@ internal sealed class NavigationSystem(World world)
         agent.PathStatus = _finder.FindPath(agent.Transform.Position, agent.Destination, agent.Corners);
     }
 
+    /// <summary>Adds the agents' bodies near <paramref name="area"/> as obstacles for <paramref name="character"/> (see <see cref="AgentCrowd.Obstacles"/>).</summary>
+    public void BodyObstacles(in Aabb area, in CapsuleShape character, List<Shape> into) =>
+        _crowd.Obstacles(world.Registry.ListOf(typeof(NavAgent)), area, character, into);
+
+    /// <summary>Agents joined or left the world, or a body changed its shape.</summary>
+    public void AgentsChanged() => _crowd.Changed = true;
+
     public void Step(float dt)
     {
         _budget = PathsPerFrame;
@@ -115,12 +124,20 @@ internal sealed class NavigationSystem(World world)
         if (served > 0) _queue.RemoveRange(0, served);
 
         var agents = world.Registry.ListOf(typeof(NavAgent));
+        _crowd.Begin(agents, world.Registry.ListOf(typeof(CharacterBody)));
         for (var i = 0; i < agents.Count; i++) Move((NavAgent)agents[i], dt);
         _budget = PathsPerFrame;
     }
 
     private void Move(NavAgent agent, float dt)
     {
+        if (_crowd.Waits(agent, dt))
+        {
+            // It keeps its pace in mind, so that when it tries again it steps out as it meant to.
+            agent.Velocity = Vector3.Zero;
+            agent.FaceAsked = false;
+            return;
+        }
         var t = agent.Transform;
         var position = t.Position;
         var grid = Grid;
@@ -157,6 +174,17 @@ internal sealed class NavigationSystem(World world)
             if (agent.HasDestination && !agent.PathPending) Replan(agent);
         }
 
+        var current = t.Rotation;
+        var rotation = current;
+        var facing = agent.FaceAsked ? NavAgent.Flat(agent.FaceGoal - position) : Vector3.Zero;
+        agent.FaceAsked = false;
+        if (agent.UpdateRotation && step > 1e-5f) rotation = Turn(current, direction, agent.AngularSpeed * dt);
+        else if (facing.LengthSquared() > 1e-4f && !Facing(current, facing))
+        {
+            rotation = Turn(current, facing, agent.AngularSpeed * dt);
+        }
+        _crowd.Settle(agent, grid, dt, position, current, ref next, ref rotation);
+
         if (agent.HasPath && agent.CornerIndex < agent.Corners.Count && NavAgent.Flat(agent.Corners[agent.CornerIndex] - next).LengthSquared() < 1e-4f)
         {
             agent.CornerIndex++;
@@ -166,15 +194,25 @@ internal sealed class NavigationSystem(World world)
         next.Y = floor + agent.BaseOffset;
         agent.Velocity = dt > 0 ? (next - position) / dt : Vector3.Zero;
         t.Position = next;
+        if (rotation != current) t.Rotation = rotation;
+    }
 
-        if (agent.UpdateRotation && step > 1e-5f)
-        {
-            var current = t.Rotation;
-            var wantedRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(direction.X, direction.Z));
-            var angle = AngleBetween(current, wantedRotation);
-            var maxTurn = agent.AngularSpeed * Angles.Deg2Rad * dt;
-            t.Rotation = angle <= maxTurn || angle < 1e-5f ? wantedRotation : Quaternion.Slerp(current, wantedRotation, maxTurn / angle);
-        }
+    // Already facing it within a thousandth of a radian: left exactly as it stands.
+    private static bool Facing(Quaternion rotation, Vector3 direction)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var ahead = forward.X * direction.X + forward.Z * direction.Z;
+        var side = forward.X * direction.Z - forward.Z * direction.X;
+        return ahead > 0 && MathF.Abs(side) < 1e-3f * ahead;
+    }
+
+    // Toward the heading of `direction`, by at most `degrees`.
+    private static Quaternion Turn(Quaternion current, Vector3 direction, float degrees)
+    {
+        var wanted = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(direction.X, direction.Z));
+        var angle = AngleBetween(current, wanted);
+        var maxTurn = degrees * Angles.Deg2Rad;
+        return angle <= maxTurn || angle < 1e-5f ? wanted : Quaternion.Slerp(current, wanted, maxTurn / angle);
     }
 
     private static float AngleBetween(Quaternion a, Quaternion b)

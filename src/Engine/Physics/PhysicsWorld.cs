@@ -189,6 +189,7 @@ internal sealed class PhysicsWorld(World world)
             var shape = c.WorldShape();
             if (shape.Bounds.Overlaps(sweep)) _obstacles.Add(shape);
         }
+        world.Navigation.BodyObstacles(sweep, capsule, _obstacles);
 
         var moved = CharacterSlide.SlideMove(capsule, horizontal, CollectionsMarshal.AsSpan(_obstacles), 8);
         body.HitObstacle = (moved - horizontal).LengthSquared() > 1e-8f;

@@ -33,6 +33,7 @@ public static class DinoTemplates
         var root = new GameObject(species.Name) { Tag = WeaponManager.FleshTag };
         var (centre, size) = frame.FleshBox(frame.Gait.LungeReach);
         root.AddComponent(new BoxCollider { IsTrigger = true, Center = centre, Size = size });
+        var (front, back, halfWidth) = frame.Outline();
         var agent = root.AddComponent(new NavAgent
         {
             Acceleration = species.Acceleration,
@@ -40,6 +41,10 @@ public static class DinoTemplates
             AutoBraking = true,
             StoppingDistance = 0,
             BaseOffset = 0,
+            // Its body keeps it out of the other animals and the player, and him out of it.
+            BodyRadius = halfWidth,
+            BodyFront = front,
+            BodyBack = back,
         });
         var animator = root.AddComponent(new Animator { Controller = Controller(species) });
         // Both sources only play one-shots; each names one of the long calls as its clip so the game renders it with

@@ -97,9 +97,10 @@ public class PlayAllocationTests
         for (var i = 0; i < 30; i++)
         {
             var dino = scene.CreateObject("dino" + i);
-            dino.Transform.Position = new Vector3(-25 + i * 1.5f, 0, 20);
+            dino.Transform.Position = new Vector3(-25 + i * 1.5f, 0, 12);
             dino.AddComponent(new CapsuleCollider { Radius = 0.5f, Height = 2, Direction = 2 });
-            var agent = dino.AddComponent(new NavAgent { Speed = 3 });
+            // Bodies: they crowd round the player, so the frame settles moves against one another and against him.
+            var agent = dino.AddComponent(new NavAgent { Speed = 3, BodyRadius = 0.5f, BodyFront = 1f, BodyBack = 1f });
             dino.AddComponent(new Chaser { Agent = agent, Target = player });
         }
         host.Run(2f);

@@ -61,9 +61,10 @@ public sealed class HuntedLevel : IDisposable
 
     /// <summary>
     /// Clears the field, puts the player at <paramref name="spot"/> and one dinosaur of <paramref name="kinds"/>[j] on
-    /// spawn point j, copied from the manager's own templates as the manager copies them. They start next frame.
+    /// spawn point j (or, given <paramref name="places"/>, at places[j] with that spawn's turn and size), copied from
+    /// the manager's own templates as the manager copies them. They start next frame.
     /// </summary>
-    public IReadOnlyList<GameObject> SetUp(Vector2 spot, IReadOnlyList<int> kinds, float frame)
+    public IReadOnlyList<GameObject> SetUp(Vector2 spot, IReadOnlyList<int> kinds, float frame, IReadOnlyList<Vector2>? places = null)
     {
         foreach (var d in _dinosaurs) GameObject.Destroy(d);
         _dinosaurs.Clear();
@@ -74,7 +75,8 @@ public sealed class HuntedLevel : IDisposable
         var points = SpawnPoints;
         for (var j = 0; j < points.Count; j++)
         {
-            var copy = GameObject.Instantiate(Manager.dinoprefabs[kinds[j]], points[j].Position, points[j].Rotation);
+            var at = places is null ? points[j].Position : new Vector3(places[j].X, Layout.Ground.SampleHeight(places[j].X, places[j].Y), places[j].Y);
+            var copy = GameObject.Instantiate(Manager.dinoprefabs[kinds[j]], at, points[j].Rotation);
             copy.Transform.LocalScale = points[j].LocalScale;
             _dinosaurs.Add(copy);
         }

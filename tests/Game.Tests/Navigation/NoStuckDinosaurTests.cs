@@ -8,7 +8,8 @@ namespace PrimevalHunt.Game.Tests.Navigation;
 /// <summary>
 /// Every level, with the player standing still at many places he can walk to: every dinosaur that starts close enough
 /// to notice him, and that walkable ground lets reach biting range within a minute at its own pace without straying
-/// out of sight of him, gets there within that minute, around trees, rocks and water.
+/// out of sight of him, gets there within that minute, around trees, rocks and water, or as near as the herd already
+/// round him lets it.
 /// </summary>
 public sealed class NoStuckDinosaurTests(ITestOutputHelper output)
 {
@@ -62,10 +63,14 @@ public sealed class NoStuckDinosaurTests(ITestOutputHelper output)
             checkedCount += watched.Count;
 
             var left = new HashSet<int>(watched);
+            var frames = 0;
             for (var t = Frame; t < Limit && left.Count > 0; t += Frame)
             {
                 level.Host.Step(Frame);
                 left.RemoveWhere(j => Vector3.Distance(dinosaurs[j].Transform.Position, level.Player.Position) <= HuntedLevel.Mind(dinosaurs[j]).neardinodistance);
+                if (++frames % 15 != 0 || left.Count == 0) continue;
+                var arrived = Herd.AtThePlayer(dinosaurs, level.Player.Position);
+                left.RemoveWhere(j => arrived[j]);
             }
             Assert.True(level.InPlay, $"level {number} left play at {spot}");
             Assert.True(Vector3.Distance(level.Player.Position, player) < 0.5f, $"level {number}: the player moved away from {spot}");

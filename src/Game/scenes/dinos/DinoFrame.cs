@@ -39,9 +39,27 @@ internal sealed class DinoFrame
 
     /// <summary>
     /// The box (in the model's space) round the standing body, legs and head, with the first tail joint but not the
-    /// rest of the tail: where a shot counts.
+    /// rest of the tail, and reaching <paramref name="lungeReach"/> further ahead: where a shot counts.
     /// </summary>
     public (Vector3 Centre, Vector3 Size) FleshBox(float lungeReach)
+    {
+        var (min, max) = Standing();
+        max.Z += lungeReach;
+        return ((min + max) / 2, max - min);
+    }
+
+    /// <summary>
+    /// How far the standing animal reaches ahead of its origin and behind it, and to either side, over the same parts
+    /// as the flesh box: the outline its body keeps others out of. The side is the nearer of the two, so a body this
+    /// wide stays inside the flesh box.
+    /// </summary>
+    public (float Front, float Back, float HalfWidth) Outline()
+    {
+        var (min, max) = Standing();
+        return (max.Z, -min.Z, MathF.Min(-min.X, max.X));
+    }
+
+    private (Vector3 Min, Vector3 Max) Standing()
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -61,7 +79,6 @@ internal sealed class DinoFrame
         // The first tail joint's cone runs well past its joint; only its root half is body.
         var tailRoot = Tail[0].Transform.LocalToWorldMatrix.Translation;
         min.Z = MathF.Max(min.Z, tailRoot.Z - 0.5f * (Tail[1].Transform.LocalPosition.Length()));
-        max.Z += lungeReach;
-        return ((min + max) / 2, max - min);
+        return (min, max);
     }
 }

@@ -15,6 +15,9 @@ public sealed class DinoPose : Behaviour
     public const string Idle = "idle";
     private const float Deg = Angles.Deg2Rad;
 
+    // How near the jaws come to the player's body at the end of a lunge, in metres.
+    private const float JawClearance = 0.1f;
+
     public Animator? animator;
     public NavAgent? agent;
     public DinoGait? gait;
@@ -53,10 +56,13 @@ public sealed class DinoPose : Behaviour
     [NotCopied] private bool _dead;
     [NotCopied] private bool _fallBlend;
     [NotCopied] private Transform? _prey;
+    [NotCopied] private float _preyRadius;
+    [NotCopied] private float _lungeShare = 1f;
 
     protected override void Start()
     {
         _prey = GameObject.FindWithTag("Player")?.Transform;
+        _preyRadius = _prey?.GameObject.GetComponent<CharacterBody>()?.Radius ?? 0f;
         _clock = Random.Range(0f, 60f);
         _side = Random.Value < 0.5f ? -1f : 1f;
         if (body is not null)
@@ -128,6 +134,7 @@ public sealed class DinoPose : Behaviour
         }
         else
         {
+            _lungeShare = LungeShare();
             Evaluate(animator.CurrentClip, animator.NormalizedTime, ref pose);
             if (animator.BlendWeight < 1f && animator.PreviousClip is { } before)
             {
@@ -136,7 +143,7 @@ public sealed class DinoPose : Behaviour
                 Pose.Mix(ref from, in pose, animator.BlendWeight);
                 pose = from;
             }
-            if (state == DinoScript.Attack) FacePrey(dt);
+            if (state == DinoScript.Attack) FacePrey();
         }
         Apply(in pose);
     }
@@ -153,18 +160,24 @@ public sealed class DinoPose : Behaviour
         _moving += Math.Clamp(wanted - _moving, -4f * dt, 4f * dt);
     }
 
-    // The agent only turns while it moves; standing to bite, the animal still turns to keep the player in its jaws.
-    private void FacePrey(float dt)
+    // Pressed close to the player it snaps with a shorter lunge, so the jaws stop at his body instead of in his face.
+    // The lunge carries the head forward by up to about one and a half times its reach, the neck's dip included.
+    private float LungeShare()
+    {
+        if (_prey is null || agent is null || gait is null || gait.LungeReach <= 0) return 1f;
+        var to = _prey.Position - Transform.Position;
+        var forward = Transform.Forward;
+        var scale = Transform.LocalScale.Z;
+        var room = to.X * forward.X + to.Z * forward.Z - agent.BodyFront * scale - _preyRadius - JawClearance;
+        return Math.Clamp(room / (1.5f * gait.LungeReach * scale), 0f, 1f);
+    }
+
+    // The agent only turns while it moves; standing to bite, the animal still turns to keep the player in its jaws,
+    // through its agent, so the turn keeps its body clear of the others.
+    private void FacePrey()
     {
         if (_prey is null || agent is null) return;
-        var to = _prey.Position - Transform.Position;
-        to.Y = 0;
-        if (to.LengthSquared() < 1e-4f) return;
-        var wanted = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(to.X, to.Z));
-        var current = Transform.Rotation;
-        var angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(current, wanted)), 0f, 1f));
-        var turn = agent.AngularSpeed * Deg * dt;
-        Transform.Rotation = angle <= turn || angle < 1e-5f ? wanted : Quaternion.Slerp(current, wanted, turn / angle);
+        agent.Face(_prey.Position);
     }
 
     private void Evaluate(AnimationClip? clip, float u, ref Pose p)
@@ -256,6 +269,7 @@ public sealed class DinoPose : Behaviour
             open = 0.12f * MathF.Sin(MathF.PI * r);
             shake = MathF.Sin(3 * MathF.PI * r) * (1f - r);
         }
+        if (lunge > 0) lunge *= _lungeShare;
         p.Surge = lunge * g.LungeReach;
         p.Pitch = lunge * g.LungePitch;
         p.NeckPitch = lunge * g.LungeNeck;
