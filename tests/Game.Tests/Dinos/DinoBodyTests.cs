@@ -1,4 +1,5 @@
 using PrimevalHunt.Field;
+using PrimevalHunt.Platform.FirstPerson;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Game.Tests.Dinos;
@@ -60,5 +61,38 @@ public sealed class DinoBodyTests
             Assert.True(Physics.Raycast(middle - 20 * towards, towards, 40f, out var hit, includeTriggers: true), $"missed from {towards}");
             Assert.Same(flesh, hit.Collider);
         }
+    }
+    public static readonly TheoryData<int, bool> PointBlank = new()
+    {
+        { 0, true }, { 1, true }, { 2, true }, { 3, true }, { 0, false }, { 3, false },
+    };
+
+    // Close enough to bite, its flesh box reaches round the eye; a shot that starts inside the flesh must still count,
+    // but only when the animal is the way he faces.
+    [Theory]
+    [MemberData(nameof(PointBlank))]
+    public void A_point_blank_shot_with_the_eye_inside_the_flesh_hits_the_animal_ahead_and_not_one_behind(int species, bool facing)
+    {
+        // At the largest size any level spawns, where its lunge carries the flesh past the player's own body.
+        var largest = LevelTables.Load().Levels.SelectMany(l => l.Spawns).Max(s => s.Scale);
+        using var hunt = new DinoHunt(species, new Vector2(0, 30), scale: largest, yaw: 180);
+        var dino = hunt.Dino;
+        var flesh = dino.Root.GetComponent<BoxCollider>()!;
+        var player = hunt.Gm.Player;
+        var eye = player.GetComponent<FirstPersonPlayer>()!.Eye!.Transform;
+        if (!facing) player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        // Its front face a little past the eye, level with it.
+        var box = flesh.Bounds;
+        dino.Root.Transform.Position += new Vector3(eye.Position.X - (box.Min.X + box.Max.X) / 2, 0, eye.Position.Z - 0.15f - box.Min.Z);
+        Assert.True(flesh.Bounds.Contains(eye.Position), $"the eye at {eye.Position} is outside the flesh {flesh.Bounds}");
+        var health = dino.Primary.health;
+
+        hunt.Host.Input.SetMouseButton(MouseButton.Left, true);
+        hunt.Host.Step();
+        hunt.Host.Input.SetMouseButton(MouseButton.Left, false);
+
+        Assert.Equal(1, player.GetComponent<WeaponManager>()!.ShotsFired);
+        if (facing) Assert.True(dino.Primary.health < health, $"{dino.Root.Name} took nothing from a shot at point blank");
+        else Assert.Equal(health, dino.Primary.health);
     }
 }

@@ -23,6 +23,7 @@ public sealed class WeaponManager : Behaviour
     // Rays step this far into a trigger they pass through, so the next cast starts inside it and skips it.
     private const float PassThroughStep = 0.02f;
     private const int MaxPassThroughs = 8;
+    private readonly List<Collider> _around = [];
     private const float SwingDuration = 0.32f;
     private const float FlashDuration = 0.05f;
     private const float ScopedSpreadFactor = 0.1f;
@@ -278,6 +279,13 @@ public sealed class WeaponManager : Behaviour
     /// </summary>
     private void Strike(Vector3 origin, Vector3 direction, float range, float damage)
     {
+        // A ray skips the volume it starts in, so an animal close enough to have the eye inside its flesh would
+        // shrug off a point-blank shot: the flesh the eye is in takes it, if the animal is ahead.
+        if (FleshAround(origin, direction) is { } close)
+        {
+            Land(new RaycastHit(close, origin, -direction, 0f), direction, damage);
+            return;
+        }
         var from = origin;
         var left = range;
         for (var pass = 0; pass <= MaxPassThroughs; pass++)
@@ -293,6 +301,24 @@ public sealed class WeaponManager : Behaviour
             Land(hit, direction, damage);
             return;
         }
+    }
+
+    private Collider? FleshAround(Vector3 eye, Vector3 direction)
+    {
+        Physics.OverlapSphere(eye, 0f, _around, includeTriggers: true);
+        Collider? nearest = null;
+        var best = float.PositiveInfinity;
+        foreach (var c in _around)
+        {
+            if (!c.IsTrigger || !c.GameObject.CompareTag(FleshTag)) continue;
+            var towards = c.Transform.Position - eye;
+            var ahead = towards.X * direction.X + towards.Z * direction.Z;
+            if (ahead <= 0 || ahead >= best) continue;
+            best = ahead;
+            nearest = c;
+        }
+        _around.Clear();
+        return nearest;
     }
 
     private void Land(in RaycastHit hit, Vector3 direction, float damage)
