@@ -94,7 +94,8 @@ internal sealed class FullScreenOverlay(EngineHost host, Action close)
         _root = root;
 
         var backdrop = UiParts.Filling(root, "backdrop");
-        backdrop.Paint(new Color(10, 12, 18, 242));
+        // Opaque: the banners and the game behind would otherwise show through the ad.
+        backdrop.Paint(new Color(10, 12, 18));
 
         var badge = UiParts.Element(backdrop, "badge", new Vector2(0, 0), new Vector2(128, 38), new Vector2(28, 24));
         badge.Paint(AdLook.Badge, 19, blocksPointer: false);
