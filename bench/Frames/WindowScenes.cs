@@ -1,5 +1,6 @@
 using System.Globalization;
 using PrimevalHunt.Engine;
+using PrimevalHunt.Levels;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Bench;

@@ -1,4 +1,5 @@
 using PrimevalHunt.Engine;
+using PrimevalHunt.Levels;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Bench.Logic;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using PrimevalHunt.Engine;
-using PrimevalHunt.Scenes;
+using PrimevalHunt.Levels;
 
 namespace PrimevalHunt.Bench.Logic;
 

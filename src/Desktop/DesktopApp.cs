@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using Raylib_cs;
 using PrimevalHunt.Engine;
+using PrimevalHunt.Levels;
 using PrimevalHunt.Platform.AdSdk;
-using PrimevalHunt.Scenes;
+using Raylib_cs;
 
 namespace PrimevalHunt.Desktop;
 

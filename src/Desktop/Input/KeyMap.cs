@@ -1,5 +1,5 @@
-using Raylib_cs;
 using PrimevalHunt.Engine;
+using Raylib_cs;
 
 namespace PrimevalHunt.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
 using PrimevalHunt.Engine;
+using Raylib_cs;
 using EngineMesh = PrimevalHunt.Engine.Mesh;
 
 namespace PrimevalHunt.Desktop;

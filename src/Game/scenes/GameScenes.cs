@@ -1,5 +1,6 @@
 using PrimevalHunt.Engine;
 using PrimevalHunt.FrontEnd;
+using PrimevalHunt.Levels;
 using PrimevalHunt.Progress;
 
 namespace PrimevalHunt.Scenes;

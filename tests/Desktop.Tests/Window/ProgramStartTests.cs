@@ -1,5 +1,5 @@
 using PrimevalHunt.Desktop.Tests.Support;
-using PrimevalHunt.Scenes;
+using PrimevalHunt.Levels;
 
 namespace PrimevalHunt.Desktop.Tests.Window;
 

@@ -1,6 +1,6 @@
 using PrimevalHunt.Desktop.Tests.Support;
 using PrimevalHunt.DesktopProbe;
-using PrimevalHunt.Scenes;
+using PrimevalHunt.Levels;
 
 namespace PrimevalHunt.Desktop.Tests.Window;
 
@@ -10,7 +10,7 @@ public sealed class WindowGameplayTests : IDisposable
     private readonly string _data = Probe.DataDir();
 
     // The countdown once the first frame of level 1's hunt has taken its bit off the level's whole seconds.
-    private static readonly string FirstCountdown = Countdown((int)MathF.Ceiling(Scenes.LevelTables.Load().Levels[0].Time) - 1);
+    private static readonly string FirstCountdown = Countdown((int)MathF.Ceiling(Levels.LevelTables.Load().Levels[0].Time) - 1);
 
     private static string Countdown(int seconds) => FormattableString.Invariant($"{seconds / 60}:{seconds % 60:00}");
 

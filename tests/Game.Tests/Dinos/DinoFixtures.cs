@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using PrimevalHunt.Field;
+using PrimevalHunt.Levels;
 using PrimevalHunt.Platform.AdSdk;
 using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;

@@ -1,7 +1,8 @@
 using System.Globalization;
+using PrimevalHunt.Game.Tests.Navigation;
+using PrimevalHunt.Levels;
 using PrimevalHunt.Platform.FirstPerson;
 using PrimevalHunt.Scenes;
-using PrimevalHunt.Game.Tests.Navigation;
 using Xunit.Abstractions;
 
 namespace PrimevalHunt.Game.Tests.Dinos;

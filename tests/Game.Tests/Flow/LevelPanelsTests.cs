@@ -1,3 +1,4 @@
+using PrimevalHunt.Levels;
 using PrimevalHunt.Platform.AdSdk;
 using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;

@@ -1,5 +1,6 @@
 using PrimevalHunt.Ads;
 using PrimevalHunt.FrontEnd;
+using PrimevalHunt.Levels;
 using PrimevalHunt.Platform.AdSdk;
 using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;

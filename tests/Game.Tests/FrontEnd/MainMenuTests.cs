@@ -1,5 +1,5 @@
-using PrimevalHunt.Platform.AdSdk;
 using PrimevalHunt.FrontEnd;
+using PrimevalHunt.Platform.AdSdk;
 
 namespace PrimevalHunt.Game.Tests.FrontEnd;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
-using PrimevalHunt.Platform.AdSdk;
 using PrimevalHunt.FrontEnd;
+using PrimevalHunt.Platform.AdSdk;
 
 namespace PrimevalHunt.Game.Tests.FrontEnd;
 

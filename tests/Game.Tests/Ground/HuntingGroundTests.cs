@@ -1,3 +1,4 @@
+using PrimevalHunt.Levels;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Game.Tests.Ground;

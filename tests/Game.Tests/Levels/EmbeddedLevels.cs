@@ -1,4 +1,4 @@
-using PrimevalHunt.Scenes;
+using PrimevalHunt.Levels;
 
 namespace PrimevalHunt.Game.Tests.Levels;
 

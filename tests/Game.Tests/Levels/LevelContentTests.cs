@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using PrimevalHunt.Field;
+using PrimevalHunt.Levels;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Game.Tests.Levels;

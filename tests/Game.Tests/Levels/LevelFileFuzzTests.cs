@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using PrimevalHunt.Scenes;
+using PrimevalHunt.Levels;
 using PrimevalHunt.Tests.Shared;
 using Xunit.Abstractions;
 

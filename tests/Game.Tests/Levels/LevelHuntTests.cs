@@ -1,5 +1,6 @@
 using PrimevalHunt.Field;
 using PrimevalHunt.Game.Tests.Flow;
+using PrimevalHunt.Levels;
 using PrimevalHunt.Progress;
 using PrimevalHunt.Scenes;
 using Xunit.Abstractions;

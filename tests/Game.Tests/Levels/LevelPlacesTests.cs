@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
+using PrimevalHunt.Levels;
 using PrimevalHunt.Platform.FirstPerson;
-using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Game.Tests.Levels;
 

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using PrimevalHunt.Scenes;
+using PrimevalHunt.Levels;
 
 namespace PrimevalHunt.Game.Tests.Levels;
 

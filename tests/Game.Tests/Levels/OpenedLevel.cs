@@ -1,5 +1,6 @@
 using PrimevalHunt.Field;
 using PrimevalHunt.Game.Tests.Flow;
+using PrimevalHunt.Levels;
 using PrimevalHunt.Platform.AdSdk;
 using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;

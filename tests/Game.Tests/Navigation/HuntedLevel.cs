@@ -1,4 +1,5 @@
 using PrimevalHunt.Field;
+using PrimevalHunt.Levels;
 using PrimevalHunt.Platform.AdSdk;
 using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;

@@ -1,5 +1,4 @@
 using PrimevalHunt.Engine;
-using PrimevalHunt.FrontEnd;
 
 namespace PrimevalHunt.Platform.AdSdk;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PrimevalHunt.Levels;
 
 namespace PrimevalHunt.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Field;
+using PrimevalHunt.Levels;
 
 namespace PrimevalHunt.Scenes;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PrimevalHunt.Scenes;
+namespace PrimevalHunt.Levels;
 
 /// <summary>One level of the hunt: the player's health, time and kill target, where the player starts and where the dinosaurs appear.</summary>
 public sealed class LevelEntry

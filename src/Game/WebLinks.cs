@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PrimevalHunt.FrontEnd;
+namespace PrimevalHunt;
 
 /// <summary>Every web address the game opens, all on its own site, in one place.</summary>
 public static class WebLinks

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PrimevalHunt.Scenes;
+namespace PrimevalHunt.Levels;
 
 /// <summary>
 /// The one table of the places level texts may name: the valley's floor, rims and corners, the lake's shores and the

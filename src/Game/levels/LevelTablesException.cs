@@ -1,4 +1,4 @@
-namespace PrimevalHunt.Scenes;
+namespace PrimevalHunt.Levels;
 
 /// <summary>The level tables could not be read; the message names the table, level and field at fault.</summary>
 public sealed class LevelTablesException : Exception

@@ -5,7 +5,7 @@ using System.Text;
 using System.Text.Json;
 using PrimevalHunt.Engine;
 
-namespace PrimevalHunt.Scenes;
+namespace PrimevalHunt.Levels;
 
 /// <summary>Turns levels.json into <see cref="LevelTables"/>, refusing anything the game could not play.</summary>
 internal static class LevelTablesReader

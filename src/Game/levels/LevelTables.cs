@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrimevalHunt.Progress;
 
-namespace PrimevalHunt.Scenes;
+namespace PrimevalHunt.Levels;
 
 /// <summary>
 /// The per-level tables of the hunting ground: the 30 levels with their closing statements, and the statements shown on

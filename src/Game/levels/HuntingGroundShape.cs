@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PrimevalHunt.Scenes;
+namespace PrimevalHunt.Levels;
 
 /// <summary>
 /// The lie of the land of the one hunting ground all levels share: rolling hills, a lake north-east of the middle and

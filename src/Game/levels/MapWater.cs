@@ -1,4 +1,4 @@
-namespace PrimevalHunt.Scenes;
+namespace PrimevalHunt.Levels;
 
 /// <summary>Which of the ground's two waters a place is named after.</summary>
 public enum MapWater

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PrimevalHunt.Scenes;
+namespace PrimevalHunt.Levels;
 
 /// <summary>A part of the hunting ground under the name the level texts give it, and the water the name speaks of.</summary>
 public sealed class MapArea
