@@ -1,4 +1,5 @@
 using System.Numerics;
+using PrimevalHunt.Content.Intro;
 using PrimevalHunt.Engine;
 using PrimevalHunt.FrontEnd;
 using PrimevalHunt.Play;

@@ -1,3 +1,4 @@
+using PrimevalHunt.Content.Creatures;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Field;
 using PrimevalHunt.Platform.FirstPerson;

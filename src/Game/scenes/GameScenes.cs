@@ -1,3 +1,4 @@
+using PrimevalHunt.Content.Menu;
 using PrimevalHunt.Engine;
 using PrimevalHunt.FrontEnd;
 using PrimevalHunt.Levels;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using PrimevalHunt.Content.Ground;
+using PrimevalHunt.Content.Weapons;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Field;
 using PrimevalHunt.Levels;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PrimevalHunt.Content.Ground;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Levels;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PrimevalHunt.Content.Menu;
 using PrimevalHunt.Engine;
 using PrimevalHunt.FrontEnd;
 using PrimevalHunt.Platform.FirstPerson;

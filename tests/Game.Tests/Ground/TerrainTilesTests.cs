@@ -1,4 +1,4 @@
-using PrimevalHunt.Scenes;
+using PrimevalHunt.Content.Ground;
 
 namespace PrimevalHunt.Game.Tests.Ground;
 

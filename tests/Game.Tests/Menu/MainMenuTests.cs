@@ -1,4 +1,5 @@
 using System.Globalization;
+using PrimevalHunt.Content.Weapons;
 using PrimevalHunt.Field;
 using PrimevalHunt.FrontEnd;
 using PrimevalHunt.Platform.FirstPerson;

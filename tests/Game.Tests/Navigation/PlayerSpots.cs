@@ -1,5 +1,5 @@
+using PrimevalHunt.Content.Ground;
 using PrimevalHunt.Levels;
-using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Game.Tests.Navigation;
 

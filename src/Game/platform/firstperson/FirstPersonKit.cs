@@ -1,4 +1,5 @@
 using System.Numerics;
+using PrimevalHunt.Content.Weapons;
 using PrimevalHunt.Engine;
 
 namespace PrimevalHunt.Platform.FirstPerson;

@@ -1,3 +1,5 @@
+using PrimevalHunt.Content.Weapons;
+
 namespace PrimevalHunt.Platform.FirstPerson;
 
 /// <summary>

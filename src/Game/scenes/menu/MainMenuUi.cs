@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using PrimevalHunt.Ads;
+using PrimevalHunt.Content.Menu;
 using PrimevalHunt.Engine;
 using PrimevalHunt.FrontEnd;
 using PrimevalHunt.Play;
