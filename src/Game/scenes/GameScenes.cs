@@ -2,7 +2,7 @@ using PrimevalHunt.Content.Menu;
 using PrimevalHunt.Engine;
 using PrimevalHunt.FrontEnd;
 using PrimevalHunt.Levels;
-using PrimevalHunt.Progress;
+using PrimevalHunt.Ui;
 
 namespace PrimevalHunt.Scenes;
 

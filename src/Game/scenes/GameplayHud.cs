@@ -2,8 +2,9 @@ using System.Numerics;
 using PrimevalHunt.Ads;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Play;
+using PrimevalHunt.Ui;
 
-using static PrimevalHunt.Scenes.MenuStyle;
+using static PrimevalHunt.Ui.MenuStyle;
 
 namespace PrimevalHunt.Scenes;
 

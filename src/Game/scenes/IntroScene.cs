@@ -3,8 +3,9 @@ using PrimevalHunt.Content.Intro;
 using PrimevalHunt.Engine;
 using PrimevalHunt.FrontEnd;
 using PrimevalHunt.Progress;
-using static PrimevalHunt.Scenes.FrontEndLook;
-using static PrimevalHunt.Scenes.MenuStyle;
+using PrimevalHunt.Ui;
+using static PrimevalHunt.Ui.FrontEndLook;
+using static PrimevalHunt.Ui.MenuStyle;
 
 namespace PrimevalHunt.Scenes;
 

@@ -1,8 +1,8 @@
 using PrimevalHunt.Ads;
 using PrimevalHunt.FrontEnd;
 using PrimevalHunt.Platform.AdSdk;
-using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
+using PrimevalHunt.Ui;
 
 namespace PrimevalHunt.Game.Tests.FrontEnd;
 

@@ -1,4 +1,5 @@
 using PrimevalHunt.Play;
+using PrimevalHunt.Ui;
 
 namespace PrimevalHunt.Game.Tests.Play;
 

@@ -2,9 +2,9 @@ using System.Text.Json;
 using PrimevalHunt.Game.Tests.Flow;
 using PrimevalHunt.Platform.AdSdk;
 using PrimevalHunt.Play;
-using PrimevalHunt.Progress;
 using PrimevalHunt.Scenes;
 using PrimevalHunt.Tests.Shared;
+using PrimevalHunt.Ui;
 
 namespace PrimevalHunt.Game.Tests.Progress;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using PrimevalHunt.Engine;
-using PrimevalHunt.Scenes;
+using PrimevalHunt.Ui;
 
 namespace PrimevalHunt.Platform.FirstPerson;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PrimevalHunt.Engine;
+using PrimevalHunt.Ui;
 
 namespace PrimevalHunt.Scenes;
 

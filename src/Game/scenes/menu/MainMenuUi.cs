@@ -4,9 +4,8 @@ using PrimevalHunt.Ads;
 using PrimevalHunt.Content.Menu;
 using PrimevalHunt.Engine;
 using PrimevalHunt.FrontEnd;
-using PrimevalHunt.Play;
-using PrimevalHunt.Progress;
-using static PrimevalHunt.Scenes.MenuStyle;
+using PrimevalHunt.Ui;
+using static PrimevalHunt.Ui.MenuStyle;
 
 namespace PrimevalHunt.Scenes;
 

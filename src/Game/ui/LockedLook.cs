@@ -1,6 +1,6 @@
 using PrimevalHunt.Engine;
 
-namespace PrimevalHunt.Scenes;
+namespace PrimevalHunt.Ui;
 
 /// <summary>
 /// Shows a button's open face while it can be pressed and its locked face while it cannot. The buttons are opened

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrimevalHunt.Engine;
 
-namespace PrimevalHunt.Scenes;
+namespace PrimevalHunt.Ui;
 
 /// <summary>Small builders for UI elements, so screens read as layout rather than plumbing.</summary>
 internal static class UiParts

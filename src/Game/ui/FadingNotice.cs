@@ -1,6 +1,6 @@
 using PrimevalHunt.Engine;
 
-namespace PrimevalHunt.Scenes;
+namespace PrimevalHunt.Ui;
 
 /// <summary>
 /// A note that shows at full strength for a moment, then fades and hides itself: the armoury's "Bought" and the level

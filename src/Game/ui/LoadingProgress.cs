@@ -1,6 +1,6 @@
 using PrimevalHunt.Engine;
 
-namespace PrimevalHunt.Play;
+namespace PrimevalHunt.Ui;
 
 /// <summary>
 /// The loading panel's bar. Before the next scene's load starts it creeps toward <see cref="waitShare"/> so the wait

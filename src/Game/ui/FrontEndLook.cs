@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrimevalHunt.Engine;
 
-namespace PrimevalHunt.Scenes;
+namespace PrimevalHunt.Ui;
 
 /// <summary>The intro's and boot screen's own parts; their cards, buttons and colours are the menu's.</summary>
 internal static class FrontEndLook

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrimevalHunt.Engine;
 
-namespace PrimevalHunt.Scenes;
+namespace PrimevalHunt.Ui;
 
 /// <summary>
 /// A short message over whatever screen is up: a dark card with a coloured stripe, a title and a few lines under it.

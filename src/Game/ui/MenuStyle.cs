@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrimevalHunt.Engine;
 
-namespace PrimevalHunt.Scenes;
+namespace PrimevalHunt.Ui;
 
 /// <summary>The game's palette and building blocks, shared by the HUD, the menu, the intro and the boot screen so they read as one game.</summary>
 internal static class MenuStyle

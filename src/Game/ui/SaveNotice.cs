@@ -1,8 +1,7 @@
 using System.Numerics;
 using PrimevalHunt.Engine;
-using PrimevalHunt.Scenes;
 
-namespace PrimevalHunt.Progress;
+namespace PrimevalHunt.Ui;
 
 /// <summary>
 /// Tells the player, over whatever screen is up, that progress cannot be saved: once per problem, without catching the

@@ -1,6 +1,6 @@
 using PrimevalHunt.Engine;
 
-namespace PrimevalHunt.Progress;
+namespace PrimevalHunt.Ui;
 
 /// <summary>
 /// A line that tells whether the player's progress is being saved, as the store says at the moment it shows: the quit
