@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using PrimevalHunt.Desktop;
 using PrimevalHunt.Engine;
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads.Simulation;
 using Raylib_cs;
 using EngineMesh = PrimevalHunt.Engine.Mesh;
 

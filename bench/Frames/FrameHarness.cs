@@ -23,7 +23,7 @@ public static class FrameHarness
         if (args.Length > 1 && args[0] == "child-bare-scene")
         {
             var entry = WindowScenes.Find(args[1]);
-            return BareLoop.Measure(BareLoop.Capture(WindowScenes.Catalog(), entry.Scene, entry.Level, SceneWarmup, Platform.AdSdk.AdProfile.Test), Warmup, Measured);
+            return BareLoop.Measure(BareLoop.Capture(WindowScenes.Catalog(), entry.Scene, entry.Level, SceneWarmup, Kits.Ads.Simulation.AdProfile.Test), Warmup, Measured);
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return UnderXvfb(["frames", .. args]);
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using PrimevalHunt.Engine;
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Progress;
 using PrimevalHunt.Scenes;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using PrimevalHunt.Engine;
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Bench.Logic;

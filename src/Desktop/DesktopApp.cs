@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using PrimevalHunt.Engine;
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Levels;
-using PrimevalHunt.Platform.AdSdk;
 using Raylib_cs;
 
 namespace PrimevalHunt.Desktop;

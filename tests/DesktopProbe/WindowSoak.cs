@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using PrimevalHunt.Game.Tests.Soak;
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Play;
 using Raylib = Raylib_cs.Raylib;
 

@@ -1,4 +1,4 @@
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads.Simulation;
 
 namespace PrimevalHunt.Desktop;
 

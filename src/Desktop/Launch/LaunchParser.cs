@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Security;
 using PrimevalHunt.Engine;
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads.Simulation;
 
 namespace PrimevalHunt.Desktop;
 

@@ -1,6 +1,7 @@
 using PrimevalHunt.Engine;
 using PrimevalHunt.FrontEnd;
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads;
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Play;
 
 namespace PrimevalHunt.Ads;

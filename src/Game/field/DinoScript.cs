@@ -1,6 +1,6 @@
 using System.Collections;
 using PrimevalHunt.Engine;
-using PrimevalHunt.Platform.FirstPerson;
+using PrimevalHunt.Kits.FirstPerson;
 using PrimevalHunt.Play;
 
 namespace PrimevalHunt.Field;

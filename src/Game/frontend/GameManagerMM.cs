@@ -1,7 +1,7 @@
 using System.Collections;
 using PrimevalHunt.Ads;
 using PrimevalHunt.Engine;
-using PrimevalHunt.Platform.Touch;
+using PrimevalHunt.Kits.Touch;
 using PrimevalHunt.Progress;
 
 namespace PrimevalHunt.FrontEnd;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrimevalHunt.Ads;
 using PrimevalHunt.Engine;
-using PrimevalHunt.Platform.FirstPerson;
+using PrimevalHunt.Kits.FirstPerson;
 using PrimevalHunt.Progress;
 
 namespace PrimevalHunt.Play;

@@ -1,8 +1,8 @@
 using PrimevalHunt.Content.Creatures;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Field;
-using PrimevalHunt.Platform.FirstPerson;
-using PrimevalHunt.Platform.Minimap;
+using PrimevalHunt.Kits.FirstPerson;
+using PrimevalHunt.Kits.Radar;
 
 namespace PrimevalHunt.Scenes;
 

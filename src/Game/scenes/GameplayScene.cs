@@ -3,9 +3,9 @@ using PrimevalHunt.Content.Ground;
 using PrimevalHunt.Content.Weapons;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Field;
+using PrimevalHunt.Kits.FirstPerson;
+using PrimevalHunt.Kits.Radar;
 using PrimevalHunt.Levels;
-using PrimevalHunt.Platform.FirstPerson;
-using PrimevalHunt.Platform.Minimap;
 using PrimevalHunt.Play;
 
 namespace PrimevalHunt.Scenes;

@@ -2,7 +2,7 @@ using System.Globalization;
 using PrimevalHunt.Content.Menu;
 using PrimevalHunt.Engine;
 using PrimevalHunt.FrontEnd;
-using PrimevalHunt.Platform.FirstPerson;
+using PrimevalHunt.Kits.FirstPerson;
 
 namespace PrimevalHunt.Scenes;
 

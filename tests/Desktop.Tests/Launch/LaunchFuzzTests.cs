@@ -1,7 +1,7 @@
 using System.Globalization;
 using CsCheck;
 using PrimevalHunt.Engine;
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Tests.Shared;
 using Xunit.Abstractions;
 

@@ -1,7 +1,7 @@
 using PrimevalHunt.Ads;
 using PrimevalHunt.Engine;
 using PrimevalHunt.FrontEnd;
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
 using PrimevalHunt.Tests.Shared;

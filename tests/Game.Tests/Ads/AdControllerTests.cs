@@ -1,5 +1,7 @@
 using PrimevalHunt.Ads;
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads;
+using PrimevalHunt.Kits.Ads.Presentation;
+using PrimevalHunt.Kits.Ads.Simulation;
 
 namespace PrimevalHunt.Game.Tests.Ads;
 

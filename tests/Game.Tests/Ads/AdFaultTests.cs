@@ -1,6 +1,7 @@
 using PrimevalHunt.FrontEnd;
 using PrimevalHunt.Game.Tests.Flow;
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads.Presentation;
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
 

@@ -1,6 +1,6 @@
 using PrimevalHunt.Ads;
 using PrimevalHunt.Game.Tests.Flow;
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Game.Tests.Ads;

@@ -1,4 +1,5 @@
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads;
+using PrimevalHunt.Kits.Ads.Simulation;
 
 namespace PrimevalHunt.Game.Tests.Ads;
 

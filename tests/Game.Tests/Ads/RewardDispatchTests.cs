@@ -3,7 +3,8 @@ using PrimevalHunt.FrontEnd;
 using PrimevalHunt.Game.Tests.Flow;
 using PrimevalHunt.Game.Tests.FrontEnd;
 using PrimevalHunt.Game.Tests.Play;
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads;
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
 

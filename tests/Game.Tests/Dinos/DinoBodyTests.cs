@@ -1,6 +1,6 @@
 using PrimevalHunt.Field;
+using PrimevalHunt.Kits.FirstPerson;
 using PrimevalHunt.Levels;
-using PrimevalHunt.Platform.FirstPerson;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Game.Tests.Dinos;

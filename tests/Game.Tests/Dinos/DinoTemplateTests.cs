@@ -1,5 +1,5 @@
 using PrimevalHunt.Field;
-using PrimevalHunt.Platform.Minimap;
+using PrimevalHunt.Kits.Radar;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Game.Tests.Dinos;

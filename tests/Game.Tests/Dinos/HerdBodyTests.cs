@@ -1,7 +1,7 @@
 using System.Globalization;
 using PrimevalHunt.Game.Tests.Navigation;
+using PrimevalHunt.Kits.FirstPerson;
 using PrimevalHunt.Levels;
-using PrimevalHunt.Platform.FirstPerson;
 using PrimevalHunt.Scenes;
 using Xunit.Abstractions;
 

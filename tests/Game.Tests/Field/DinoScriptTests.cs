@@ -184,6 +184,6 @@ public sealed class DinoScriptTests
 
         kit.HitHook!(dino.GameObject, 34);
         Assert.Equal((66f, false), (dino.health, dino.hitanim));
-        Assert.Equal(PrimevalHunt.Platform.FirstPerson.WeaponManager.HitMarkerDuration, kit.HitMarkerTimer);
+        Assert.Equal(PrimevalHunt.Kits.FirstPerson.WeaponManager.HitMarkerDuration, kit.HitMarkerTimer);
     }
 }

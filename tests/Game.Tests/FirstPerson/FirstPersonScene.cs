@@ -1,5 +1,5 @@
 using PrimevalHunt.Field;
-using PrimevalHunt.Platform.FirstPerson;
+using PrimevalHunt.Kits.FirstPerson;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Game.Tests.FirstPerson;

@@ -1,4 +1,4 @@
-using PrimevalHunt.Platform.FirstPerson;
+using PrimevalHunt.Kits.FirstPerson;
 
 namespace PrimevalHunt.Game.Tests.FirstPerson;
 

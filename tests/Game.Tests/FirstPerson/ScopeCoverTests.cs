@@ -1,5 +1,5 @@
 using PrimevalHunt.Game.Tests.Play;
-using PrimevalHunt.Platform.FirstPerson;
+using PrimevalHunt.Kits.FirstPerson;
 
 namespace PrimevalHunt.Game.Tests.FirstPerson;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
-using PrimevalHunt.Platform.AdSdk;
-using PrimevalHunt.Platform.FirstPerson;
+using PrimevalHunt.Kits.Ads.Simulation;
+using PrimevalHunt.Kits.FirstPerson;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Game.Tests.Flow;

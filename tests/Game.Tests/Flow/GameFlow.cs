@@ -1,5 +1,7 @@
 using PrimevalHunt.FrontEnd;
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads;
+using PrimevalHunt.Kits.Ads.Presentation;
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
 

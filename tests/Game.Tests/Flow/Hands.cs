@@ -1,4 +1,4 @@
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Tests.Shared;
 
 namespace PrimevalHunt.Game.Tests.Flow;

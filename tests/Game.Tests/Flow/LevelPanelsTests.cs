@@ -1,5 +1,6 @@
+using PrimevalHunt.Kits.Ads;
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Levels;
-using PrimevalHunt.Platform.AdSdk;
 using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
 

@@ -1,5 +1,5 @@
 using PrimevalHunt.Field;
-using PrimevalHunt.Platform.FirstPerson;
+using PrimevalHunt.Kits.FirstPerson;
 using PrimevalHunt.Play;
 
 namespace PrimevalHunt.Game.Tests.Flow;

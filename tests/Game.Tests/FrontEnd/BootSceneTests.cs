@@ -1,6 +1,8 @@
 using PrimevalHunt.Ads;
 using PrimevalHunt.FrontEnd;
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads;
+using PrimevalHunt.Kits.Ads.Presentation;
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Scenes;
 using PrimevalHunt.Ui;
 

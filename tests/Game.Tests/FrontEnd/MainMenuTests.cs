@@ -1,5 +1,6 @@
 using PrimevalHunt.FrontEnd;
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads;
+using PrimevalHunt.Kits.Ads.Simulation;
 
 namespace PrimevalHunt.Game.Tests.FrontEnd;
 

@@ -1,5 +1,5 @@
 using PrimevalHunt.FrontEnd;
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Game.Tests.FrontEnd;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using PrimevalHunt.FrontEnd;
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads.Simulation;
 
 namespace PrimevalHunt.Game.Tests.FrontEnd;
 

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
+using PrimevalHunt.Kits.FirstPerson;
 using PrimevalHunt.Levels;
-using PrimevalHunt.Platform.FirstPerson;
 
 namespace PrimevalHunt.Game.Tests.Levels;
 

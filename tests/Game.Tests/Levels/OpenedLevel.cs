@@ -1,7 +1,7 @@
 using PrimevalHunt.Field;
 using PrimevalHunt.Game.Tests.Flow;
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Levels;
-using PrimevalHunt.Platform.AdSdk;
 using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
 
@@ -23,7 +23,7 @@ public sealed class OpenedLevel : IDisposable
         Host.LoadScene(GameplayScene.Name);
         Host.Step();
         Manager = Host.Find<GameManagerGP>();
-        Dinosaurs = [.. Host.FindEvery<DinoScript>().Where(d => d.GameObject.CompareTag(Platform.FirstPerson.WeaponManager.FleshTag))];
+        Dinosaurs = [.. Host.FindEvery<DinoScript>().Where(d => d.GameObject.CompareTag(Kits.FirstPerson.WeaponManager.FleshTag))];
     }
 
     public EngineHost Host { get; }

@@ -2,7 +2,7 @@ using System.Globalization;
 using PrimevalHunt.Content.Weapons;
 using PrimevalHunt.Field;
 using PrimevalHunt.FrontEnd;
-using PrimevalHunt.Platform.FirstPerson;
+using PrimevalHunt.Kits.FirstPerson;
 using PrimevalHunt.Scenes;
 using static PrimevalHunt.Game.Tests.Menu.MenuRun;
 

@@ -1,4 +1,4 @@
-using PrimevalHunt.Platform.Minimap;
+using PrimevalHunt.Kits.Radar;
 
 namespace PrimevalHunt.Game.Tests.Minimap;
 

@@ -1,6 +1,6 @@
 using PrimevalHunt.Game.Tests.Play;
-using PrimevalHunt.Platform.FirstPerson;
-using PrimevalHunt.Platform.Minimap;
+using PrimevalHunt.Kits.FirstPerson;
+using PrimevalHunt.Kits.Radar;
 
 namespace PrimevalHunt.Game.Tests.Minimap;
 

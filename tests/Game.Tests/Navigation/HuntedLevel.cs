@@ -1,6 +1,6 @@
 using PrimevalHunt.Field;
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Levels;
-using PrimevalHunt.Platform.AdSdk;
 using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
 

@@ -1,5 +1,6 @@
 using PrimevalHunt.Game.Tests.Flow;
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads;
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Play;
 
 namespace PrimevalHunt.Game.Tests.Play;

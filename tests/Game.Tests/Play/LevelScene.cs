@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
 using PrimevalHunt.Ads;
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Levels;
-using PrimevalHunt.Platform.AdSdk;
 using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
 

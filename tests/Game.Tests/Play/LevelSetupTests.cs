@@ -1,6 +1,7 @@
 using System.Globalization;
-using PrimevalHunt.Platform.AdSdk;
-using PrimevalHunt.Platform.FirstPerson;
+using PrimevalHunt.Kits.Ads;
+using PrimevalHunt.Kits.Ads.Simulation;
+using PrimevalHunt.Kits.FirstPerson;
 using PrimevalHunt.Play;
 
 namespace PrimevalHunt.Game.Tests.Play;

@@ -1,5 +1,5 @@
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Levels;
-using PrimevalHunt.Platform.AdSdk;
 using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using PrimevalHunt.Game.Tests.Flow;
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
 using PrimevalHunt.Tests.Shared;

@@ -1,7 +1,9 @@
 using PrimevalHunt.Ads;
 using PrimevalHunt.Field;
-using PrimevalHunt.Platform.AdSdk;
-using PrimevalHunt.Platform.FirstPerson;
+using PrimevalHunt.Kits.Ads;
+using PrimevalHunt.Kits.Ads.Presentation;
+using PrimevalHunt.Kits.Ads.Simulation;
+using PrimevalHunt.Kits.FirstPerson;
 using PrimevalHunt.Play;
 using PrimevalHunt.Progress;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using PrimevalHunt.Platform.AdSdk;
+using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Progress;
 using PrimevalHunt.Scenes;
 using Xunit.Abstractions;

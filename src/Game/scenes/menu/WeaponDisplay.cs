@@ -2,7 +2,7 @@ using System.Numerics;
 using PrimevalHunt.Content.Weapons;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Field;
-using PrimevalHunt.Platform.FirstPerson;
+using PrimevalHunt.Kits.FirstPerson;
 
 namespace PrimevalHunt.Scenes;
 

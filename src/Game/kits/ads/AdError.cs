@@ -1,0 +1,4 @@
+namespace PrimevalHunt.Kits.Ads;
+
+/// <summary>Why a load or a show failed.</summary>
+public sealed record AdError(int Code, string Message);

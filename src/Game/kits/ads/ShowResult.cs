@@ -1,0 +1,9 @@
+namespace PrimevalHunt.Kits.Ads;
+
+/// <summary>How a backup-network video ended.</summary>
+public enum ShowResult
+{
+    Failed,
+    Skipped,
+    Finished,
+}

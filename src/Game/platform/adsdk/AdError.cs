@@ -1,4 +1,0 @@
-namespace PrimevalHunt.Platform.AdSdk;
-
-/// <summary>Why a load or a show failed.</summary>
-public sealed record AdError(int Code, string Message);

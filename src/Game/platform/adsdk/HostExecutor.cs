@@ -1,9 +1,0 @@
-using PrimevalHunt.Engine;
-
-namespace PrimevalHunt.Platform.AdSdk;
-
-/// <summary>The main-thread executor over the engine's queue, which the frame drains at a fixed point.</summary>
-internal sealed class HostExecutor(MainThreadQueue queue) : IMainThreadExecutor
-{
-    public void Post(Action action) => queue.Post(action);
-}

@@ -1,4 +1,0 @@
-namespace PrimevalHunt.Platform.AdSdk;
-
-/// <summary>Settings that apply to every request once set on the network.</summary>
-public sealed record RequestConfiguration(ChildDirectedTreatment ChildDirected, IReadOnlyList<string> TestDeviceIds);

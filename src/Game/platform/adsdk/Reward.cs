@@ -1,4 +1,0 @@
-namespace PrimevalHunt.Platform.AdSdk;
-
-/// <summary>What a watched rewarded ad pays, as the network reports it; the game decides what it grants.</summary>
-public sealed record Reward(string Type, double Amount);
