@@ -17,6 +17,9 @@ internal static class AdLook
     public const int BannerSortOrder = 29_000;
     public const int FullScreenSortOrder = 30_000;
 
+    /// <summary>The name of the full-screen ad's call to action, the button that opens the advertiser's page.</summary>
+    public const string CallToActionName = "cta";
+
     public static Vector2 Anchor(AdPosition position) => position switch
     {
         AdPosition.Top => new Vector2(0.5f, 0f),

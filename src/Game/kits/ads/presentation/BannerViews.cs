@@ -1,6 +1,5 @@
 using System.Numerics;
 using PrimevalHunt.Engine;
-using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Ui;
 
 namespace PrimevalHunt.Kits.Ads.Presentation;
@@ -8,26 +7,27 @@ namespace PrimevalHunt.Kits.Ads.Presentation;
 /// <summary>The banners on screen: one view per loaded banner, on a canvas above the game's that survives scene loads.</summary>
 internal sealed class BannerViews(EngineHost host)
 {
-    private readonly Dictionary<BannerAd, GameObject> _views = [];
+    private readonly Dictionary<IBannerAd, (GameObject View, AdPosition Position)> _views = [];
     private GameObject? _canvas;
 
     public int Count => _views.Count;
 
-    public IEnumerable<BannerAd> Shown => _views.Keys;
+    /// <summary>How many banners are on screen at <paramref name="position"/>.</summary>
+    public int ShownAt(AdPosition position) => _views.Values.Count(v => v.Position == position);
 
-    public void Show(BannerAd ad, Action click)
+    public void Show(IBannerAd ad, string adUnitId, AdSize size, AdPosition position, AdCreative creative, Action click)
     {
         Remove(ad);
         _canvas ??= CreateCanvas();
-        var view = ad.Size.Height <= 90 ? Strip(ad) : Card(ad);
+        var view = size.Height <= 90 ? Strip(adUnitId, size, position, creative) : Card(adUnitId, size, position, creative);
         view.AddComponent<Button>().OnClick.Add(click);
-        _views[ad] = view;
+        _views[ad] = (view, position);
     }
 
-    public void Remove(BannerAd ad)
+    public void Remove(IBannerAd ad)
     {
-        if (!_views.Remove(ad, out var view)) return;
-        if (view.IsLive) GameObject.Destroy(view);
+        if (!_views.Remove(ad, out var shown)) return;
+        if (shown.View.IsLive) GameObject.Destroy(shown.View);
     }
 
     private GameObject CreateCanvas()
@@ -38,9 +38,9 @@ internal sealed class BannerViews(EngineHost host)
         return canvas;
     }
 
-    private GameObject Frame(BannerAd ad, float radius)
+    private GameObject Frame(string adUnitId, AdSize size, AdPosition position, float radius)
     {
-        var root = UiParts.Element(_canvas!, $"Banner {ad.AdUnitId}", AdLook.Anchor(ad.Position), new Vector2(ad.Size.Width, ad.Size.Height));
+        var root = UiParts.Element(_canvas!, $"Banner {adUnitId}", AdLook.Anchor(position), new Vector2(size.Width, size.Height));
         var card = root.Paint(AdLook.Card, radius);
         card.Outline = AdLook.CardOutline;
         card.OutlineWidth = 1.5f;
@@ -48,10 +48,9 @@ internal sealed class BannerViews(EngineHost host)
     }
 
     // The standard strip: icon, badge, advertiser and copy on the left, the call to action on the right.
-    private GameObject Strip(BannerAd ad)
+    private GameObject Strip(string adUnitId, AdSize size, AdPosition position, AdCreative c)
     {
-        var c = ad.Creative!;
-        var root = Frame(ad, 6);
+        var root = Frame(adUnitId, size, position, 6);
         UiParts.Element(root, "icon", new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(5, 0))
             .AddComponent(new Image { Sprite = c.Icon, CornerRadius = 5, RaycastTarget = false });
         var badge = UiParts.Element(root, "badge", new Vector2(0, 0), new Vector2(44, 14), new Vector2(2, 2));
@@ -68,20 +67,19 @@ internal sealed class BannerViews(EngineHost host)
     }
 
     // The medium rectangle: picture on top, advertiser and copy below, the call to action in the corner.
-    private GameObject Card(BannerAd ad)
+    private GameObject Card(string adUnitId, AdSize size, AdPosition position, AdCreative c)
     {
-        var c = ad.Creative!;
-        var root = Frame(ad, 10);
-        var pictureHeight = ad.Size.Height - 108;
-        UiParts.Element(root, "picture", new Vector2(0.5f, 0), new Vector2(ad.Size.Width - 16, pictureHeight), new Vector2(0, 8))
+        var root = Frame(adUnitId, size, position, 10);
+        var pictureHeight = size.Height - 108;
+        UiParts.Element(root, "picture", new Vector2(0.5f, 0), new Vector2(size.Width - 16, pictureHeight), new Vector2(0, 8))
             .AddComponent(new Image { Sprite = c.Picture, CornerRadius = 6, RaycastTarget = false });
         var badge = UiParts.Element(root, "badge", new Vector2(0, 0), new Vector2(66, 20), new Vector2(14, 14));
         badge.Paint(AdLook.Badge, 5, blocksPointer: false);
         UiParts.Label(badge, "badge text", "TEST AD", 12, AdLook.BadgeText);
         UiParts.Label(root, "advertiser", c.Advertiser, 19, AdLook.Ink, TextAlignment.Left,
-            r => r.Place(new Vector2(0, 0), new Vector2(ad.Size.Width - 16, 26), new Vector2(10, pictureHeight + 14)));
+            r => r.Place(new Vector2(0, 0), new Vector2(size.Width - 16, 26), new Vector2(10, pictureHeight + 14)));
         UiParts.Label(root, "copy", c.Tagline, 13, AdLook.Muted, TextAlignment.Left,
-            r => r.Place(new Vector2(0, 0), new Vector2(ad.Size.Width - 16, 20), new Vector2(10, pictureHeight + 42)));
+            r => r.Place(new Vector2(0, 0), new Vector2(size.Width - 16, 20), new Vector2(10, pictureHeight + 42)));
         UiParts.Label(root, "network", "Simulated ad network", 10, AdLook.Muted, TextAlignment.Left,
             r => r.Place(new Vector2(0, 1), new Vector2(150, 16), new Vector2(10, -14)));
         var cta = UiParts.Element(root, "cta", new Vector2(1, 1), new Vector2(118, 34), new Vector2(-8, -8));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PrimevalHunt.Engine;
-using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Ui;
 
 namespace PrimevalHunt.Kits.Ads.Presentation;
@@ -119,7 +118,7 @@ internal sealed class FullScreenOverlay(EngineHost host, Action close)
             r => r.Place(new Vector2(0, 1), new Vector2(470, 36), new Vector2(22, -44)));
         _copy = UiParts.Label(card, "copy", "", 18, AdLook.Muted, TextAlignment.Left,
             r => r.Place(new Vector2(0, 1), new Vector2(470, 24), new Vector2(22, -16)));
-        var cta = UiParts.Element(card, AdSimulation.CallToActionName, new Vector2(1, 1), new Vector2(190, 52), new Vector2(-18, -18));
+        var cta = UiParts.Element(card, AdLook.CallToActionName, new Vector2(1, 1), new Vector2(190, 52), new Vector2(-18, -18));
         _cta = cta.Paint(Color.White, 26);
         // As on a real ad, the call to action leads to the advertiser, over whatever the countdown says.
         _callToAction = cta.AddComponent<Button>();

@@ -55,7 +55,7 @@ public sealed class AdSimulation : IFrameService, IDisposable
     public AdPresentation? Showing { get; private set; }
 
     /// <summary>How many banners are on screen at <paramref name="position"/>.</summary>
-    public int BannersShownAt(AdPosition position) => Banners.Shown.Count(b => b.Position == position);
+    public int BannersShownAt(AdPosition position) => Banners.ShownAt(position);
 
     /// <summary>How many banner loads were asked for at <paramref name="position"/> since the networks were installed.</summary>
     public int BannerRequests(AdPosition position) => _bannerRequests.GetValueOrDefault(position);
@@ -71,7 +71,7 @@ public sealed class AdSimulation : IFrameService, IDisposable
     public Button? CloseButton => Showing is null ? null : _overlay.CloseButton;
 
     /// <summary>The name of the full-screen ad's call to action, the button that opens the advertiser's page.</summary>
-    public const string CallToActionName = "cta";
+    public const string CallToActionName = AdLook.CallToActionName;
 
     /// <summary>The full-screen ad's call to action.</summary>
     public Button? CallToActionButton => Showing is null ? null : _overlay.CallToAction;

@@ -12,7 +12,7 @@ internal sealed class BannerAd(AdSimulation simulation, string adUnitId, AdSize 
 
     protected override void OnLoadRequested() => Simulation.CountBannerRequest(Position);
 
-    protected override void OnLoaded() => Simulation.Banners.Show(this, Click);
+    protected override void OnLoaded() => Simulation.Banners.Show(this, AdUnitId, Size, Position, Creative!, Click);
 
     /// <summary>A click opens the advertiser's page over the game, as a real banner does, until it is closed.</summary>
     public void Click()
