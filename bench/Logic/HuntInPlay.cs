@@ -1,7 +1,7 @@
 using PrimevalHunt.Engine;
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Levels;
-using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Bench.Logic;

@@ -1,4 +1,4 @@
-using PrimevalHunt.Ads;
+using PrimevalHunt.Flow.Ads;
 
 namespace PrimevalHunt.DesktopProbe;
 

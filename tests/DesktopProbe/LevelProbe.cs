@@ -1,5 +1,5 @@
-using PrimevalHunt.Ads;
-using PrimevalHunt.Play;
+using PrimevalHunt.Flow.Ads;
+using PrimevalHunt.Flow.Play;
 
 namespace PrimevalHunt.DesktopProbe;
 

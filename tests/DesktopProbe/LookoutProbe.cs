@@ -1,5 +1,5 @@
 using System.Globalization;
-using PrimevalHunt.Play;
+using PrimevalHunt.Flow.Play;
 
 namespace PrimevalHunt.DesktopProbe;
 

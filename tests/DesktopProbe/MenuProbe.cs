@@ -1,4 +1,4 @@
-using PrimevalHunt.FrontEnd;
+using PrimevalHunt.Flow.FrontEnd;
 
 namespace PrimevalHunt.DesktopProbe;
 

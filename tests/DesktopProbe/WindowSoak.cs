@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Game.Tests.Soak;
 using PrimevalHunt.Kits.Ads.Simulation;
-using PrimevalHunt.Play;
 using Raylib = Raylib_cs.Raylib;
 
 namespace PrimevalHunt.DesktopProbe;

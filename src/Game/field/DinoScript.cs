@@ -1,7 +1,7 @@
 using System.Collections;
 using PrimevalHunt.Engine;
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Kits.FirstPerson;
-using PrimevalHunt.Play;
 
 namespace PrimevalHunt.Field;
 

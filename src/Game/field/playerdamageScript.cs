@@ -1,5 +1,5 @@
 using PrimevalHunt.Engine;
-using PrimevalHunt.Play;
+using PrimevalHunt.Flow.Play;
 
 namespace PrimevalHunt.Field;
 

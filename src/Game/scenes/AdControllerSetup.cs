@@ -1,5 +1,5 @@
-using PrimevalHunt.Ads;
 using PrimevalHunt.Engine;
+using PrimevalHunt.Flow.Ads;
 
 namespace PrimevalHunt.Scenes;
 

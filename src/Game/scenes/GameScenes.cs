@@ -1,6 +1,6 @@
 using PrimevalHunt.Content.Menu;
 using PrimevalHunt.Engine;
-using PrimevalHunt.FrontEnd;
+using PrimevalHunt.Flow.FrontEnd;
 using PrimevalHunt.Levels;
 using PrimevalHunt.Ui;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using PrimevalHunt.Ads;
 using PrimevalHunt.Engine;
-using PrimevalHunt.Play;
+using PrimevalHunt.Flow.Ads;
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Ui;
 
 using static PrimevalHunt.Ui.MenuStyle;

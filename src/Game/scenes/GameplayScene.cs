@@ -3,10 +3,10 @@ using PrimevalHunt.Content.Ground;
 using PrimevalHunt.Content.Weapons;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Field;
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Kits.FirstPerson;
 using PrimevalHunt.Kits.Radar;
 using PrimevalHunt.Levels;
-using PrimevalHunt.Play;
 
 namespace PrimevalHunt.Scenes;
 

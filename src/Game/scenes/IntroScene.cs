@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrimevalHunt.Content.Intro;
 using PrimevalHunt.Engine;
-using PrimevalHunt.FrontEnd;
+using PrimevalHunt.Flow.FrontEnd;
 using PrimevalHunt.Progress;
 using PrimevalHunt.Ui;
 using static PrimevalHunt.Ui.FrontEndLook;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using PrimevalHunt.Content.Menu;
 using PrimevalHunt.Engine;
-using PrimevalHunt.FrontEnd;
+using PrimevalHunt.Flow.FrontEnd;
 using PrimevalHunt.Kits.FirstPerson;
 
 namespace PrimevalHunt.Scenes;

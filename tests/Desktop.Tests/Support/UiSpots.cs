@@ -1,8 +1,8 @@
-using PrimevalHunt.Ads;
 using PrimevalHunt.Engine;
-using PrimevalHunt.FrontEnd;
+using PrimevalHunt.Flow.Ads;
+using PrimevalHunt.Flow.FrontEnd;
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Kits.Ads.Simulation;
-using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
 using PrimevalHunt.Tests.Shared;
 

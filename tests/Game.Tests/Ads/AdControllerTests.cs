@@ -1,4 +1,4 @@
-using PrimevalHunt.Ads;
+using PrimevalHunt.Flow.Ads;
 using PrimevalHunt.Kits.Ads;
 using PrimevalHunt.Kits.Ads.Presentation;
 using PrimevalHunt.Kits.Ads.Simulation;

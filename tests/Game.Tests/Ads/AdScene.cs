@@ -1,4 +1,4 @@
-using PrimevalHunt.Ads;
+using PrimevalHunt.Flow.Ads;
 using PrimevalHunt.Game.Tests.Flow;
 using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Scenes;

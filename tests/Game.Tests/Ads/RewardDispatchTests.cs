@@ -1,11 +1,11 @@
-using PrimevalHunt.Ads;
-using PrimevalHunt.FrontEnd;
+using PrimevalHunt.Flow.Ads;
+using PrimevalHunt.Flow.FrontEnd;
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Game.Tests.Flow;
 using PrimevalHunt.Game.Tests.FrontEnd;
 using PrimevalHunt.Game.Tests.Play;
 using PrimevalHunt.Kits.Ads;
 using PrimevalHunt.Kits.Ads.Simulation;
-using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Game.Tests.Ads;

@@ -1,6 +1,6 @@
 using PrimevalHunt.Field;
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Game.Tests.Play;
-using PrimevalHunt.Play;
 using static PrimevalHunt.Game.Tests.Field.Dinosaurs;
 
 namespace PrimevalHunt.Game.Tests.Field;

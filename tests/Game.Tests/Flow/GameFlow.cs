@@ -1,8 +1,8 @@
-using PrimevalHunt.FrontEnd;
+using PrimevalHunt.Flow.FrontEnd;
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Kits.Ads;
 using PrimevalHunt.Kits.Ads.Presentation;
 using PrimevalHunt.Kits.Ads.Simulation;
-using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Game.Tests.Flow;

@@ -1,6 +1,6 @@
 using PrimevalHunt.Field;
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Kits.FirstPerson;
-using PrimevalHunt.Play;
 
 namespace PrimevalHunt.Game.Tests.Flow;
 

@@ -1,9 +1,9 @@
-using PrimevalHunt.Ads;
-using PrimevalHunt.FrontEnd;
+using PrimevalHunt.Flow.Ads;
+using PrimevalHunt.Flow.FrontEnd;
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Kits.Ads;
 using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Levels;
-using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Game.Tests.Flow;

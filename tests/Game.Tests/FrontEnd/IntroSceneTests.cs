@@ -1,5 +1,5 @@
-using PrimevalHunt.Ads;
-using PrimevalHunt.FrontEnd;
+using PrimevalHunt.Flow.Ads;
+using PrimevalHunt.Flow.FrontEnd;
 using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Scenes;
 

@@ -1,4 +1,4 @@
-using PrimevalHunt.FrontEnd;
+using PrimevalHunt.Flow.FrontEnd;
 using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Scenes;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using PrimevalHunt.FrontEnd;
+using PrimevalHunt.Flow.FrontEnd;
 using PrimevalHunt.Kits.Ads.Simulation;
 
 namespace PrimevalHunt.Game.Tests.FrontEnd;

@@ -1,8 +1,8 @@
 using PrimevalHunt.Field;
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Game.Tests.Flow;
 using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Levels;
-using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Game.Tests.Levels;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using PrimevalHunt.Content.Weapons;
 using PrimevalHunt.Field;
-using PrimevalHunt.FrontEnd;
+using PrimevalHunt.Flow.FrontEnd;
 using PrimevalHunt.Kits.FirstPerson;
 using PrimevalHunt.Scenes;
 using static PrimevalHunt.Game.Tests.Menu.MenuRun;

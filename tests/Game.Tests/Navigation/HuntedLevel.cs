@@ -1,7 +1,7 @@
 using PrimevalHunt.Field;
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Levels;
-using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Game.Tests.Navigation;

@@ -1,7 +1,7 @@
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Game.Tests.Flow;
 using PrimevalHunt.Kits.Ads;
 using PrimevalHunt.Kits.Ads.Simulation;
-using PrimevalHunt.Play;
 
 namespace PrimevalHunt.Game.Tests.Play;
 

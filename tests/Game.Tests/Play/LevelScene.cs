@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text;
-using PrimevalHunt.Ads;
+using PrimevalHunt.Flow.Ads;
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Levels;
-using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Game.Tests.Play;

@@ -1,8 +1,8 @@
 using System.Globalization;
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Kits.Ads;
 using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Kits.FirstPerson;
-using PrimevalHunt.Play;
 
 namespace PrimevalHunt.Game.Tests.Play;
 

@@ -1,5 +1,5 @@
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Game.Tests.Flow;
-using PrimevalHunt.Play;
 
 namespace PrimevalHunt.Game.Tests.Play;
 

@@ -1,4 +1,4 @@
-using PrimevalHunt.Play;
+using PrimevalHunt.Flow.Play;
 
 namespace PrimevalHunt.Game.Tests.Play;
 

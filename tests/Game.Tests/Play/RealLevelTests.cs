@@ -1,6 +1,6 @@
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Levels;
-using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Game.Tests.Play;

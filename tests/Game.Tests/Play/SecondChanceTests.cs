@@ -1,6 +1,6 @@
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Kits.Ads;
 using PrimevalHunt.Kits.Ads.Simulation;
-using PrimevalHunt.Play;
 
 namespace PrimevalHunt.Game.Tests.Play;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Game.Tests.Flow;
 using PrimevalHunt.Kits.Ads.Simulation;
-using PrimevalHunt.Play;
 using PrimevalHunt.Scenes;
 using PrimevalHunt.Tests.Shared;
 using PrimevalHunt.Ui;

@@ -1,10 +1,10 @@
-using PrimevalHunt.Ads;
 using PrimevalHunt.Field;
+using PrimevalHunt.Flow.Ads;
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Kits.Ads;
 using PrimevalHunt.Kits.Ads.Presentation;
 using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Kits.FirstPerson;
-using PrimevalHunt.Play;
 using PrimevalHunt.Progress;
 
 namespace PrimevalHunt.Game.Tests.Soak;

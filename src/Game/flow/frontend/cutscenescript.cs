@@ -1,0 +1,52 @@
+using System.Collections;
+using PrimevalHunt.Engine;
+using PrimevalHunt.Progress;
+
+namespace PrimevalHunt.Flow.FrontEnd;
+
+/// <summary>
+/// The first-run intro: five pictures of five seconds each, then the boot scene loads behind the last one. Players
+/// who have seen it go straight on.
+/// </summary>
+public sealed class cutscenescript : Behaviour
+{
+    public const int BootScene = 1;
+    public const float PictureSeconds = 5f;
+
+    public GameObject? first;
+    public GameObject? second;
+    public GameObject? third;
+    public GameObject? fourth;
+    public GameObject? fifth;
+
+    protected override void Start()
+    {
+        if (SettingsStore.ReadInt(ProgressKeys.FirstTime, 0) != 0)
+        {
+            SceneManager.LoadScene(BootScene);
+            return;
+        }
+        StartSequence(cutsceneroutine());
+    }
+
+    public IEnumerator cutsceneroutine()
+    {
+        first?.SetActive(true);
+        yield return Wait.Seconds(PictureSeconds);
+        first?.SetActive(false);
+        second?.SetActive(true);
+        yield return Wait.Seconds(PictureSeconds);
+        second?.SetActive(false);
+        third?.SetActive(true);
+        yield return Wait.Seconds(PictureSeconds);
+        third?.SetActive(false);
+        fourth?.SetActive(true);
+        yield return Wait.Seconds(PictureSeconds);
+        fourth?.SetActive(false);
+        fifth?.SetActive(true);
+        yield return Wait.Seconds(PictureSeconds);
+        // Written first, so an intro watched to its end is never shown again, even if the load is cut short.
+        SettingsStore.WriteInt(ProgressKeys.FirstTime, 1);
+        SceneManager.LoadSceneAsync(BootScene);
+    }
+}
