@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text;
+using Raylib_cs;
 using PrimevalHunt.Desktop;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Kits.Ads.Simulation;
-using Raylib_cs;
 using EngineMesh = PrimevalHunt.Engine.Mesh;
 
 namespace PrimevalHunt.Bench;

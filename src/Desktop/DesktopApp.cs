@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
+using Raylib_cs;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Levels;
-using Raylib_cs;
 
 namespace PrimevalHunt.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using PrimevalHunt.Engine;
 using Raylib_cs;
+using PrimevalHunt.Engine;
 using EngineColor = PrimevalHunt.Engine.Color;
 
 namespace PrimevalHunt.Desktop;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using PrimevalHunt.Engine;
 using Raylib_cs;
+using PrimevalHunt.Engine;
 using EngineMesh = PrimevalHunt.Engine.Mesh;
 
 namespace PrimevalHunt.Desktop;

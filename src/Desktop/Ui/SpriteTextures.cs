@@ -1,5 +1,5 @@
-using PrimevalHunt.Engine;
 using Raylib_cs;
+using PrimevalHunt.Engine;
 
 namespace PrimevalHunt.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using PrimevalHunt.Engine;
 using Raylib_cs;
+using PrimevalHunt.Engine;
 using EngineColor = PrimevalHunt.Engine.Color;
 using EngineImage = PrimevalHunt.Engine.Image;
 

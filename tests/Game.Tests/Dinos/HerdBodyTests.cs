@@ -1,8 +1,8 @@
 using System.Globalization;
+using PrimevalHunt.Scenes;
 using PrimevalHunt.Game.Tests.Navigation;
 using PrimevalHunt.Kits.FirstPerson;
 using PrimevalHunt.Levels;
-using PrimevalHunt.Scenes;
 using Xunit.Abstractions;
 
 namespace PrimevalHunt.Game.Tests.Dinos;
