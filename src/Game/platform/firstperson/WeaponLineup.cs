@@ -1,3 +1,5 @@
+using PrimevalHunt.Progress;
+
 namespace PrimevalHunt.Platform.FirstPerson;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace PrimevalHunt.Platform.FirstPerson;
 /// </summary>
 internal static class WeaponLineup
 {
-    public const int Count = 6;
+    public const int Count = ShopWeapons.Count;
     public const int Pistol = 0;
     public const int Carbine = 1;
     public const int Shotgun = 2;
