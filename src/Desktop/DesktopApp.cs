@@ -110,13 +110,11 @@ public static class DesktopApp
         {
             return scenes.Contains(name) ? null : $"--scene: there is no scene named {LogText.Quote(name)} (scenes: {scenes.Describe()})";
         }
-        return options.Level is null || scenes.Contains(GameplayScene) ? null : $"--level needs the '{GameplayScene}' scene, which this build does not have";
+        return options.Level is null || scenes.Contains(SceneNames.Gameplay) ? null : $"--level needs the '{SceneNames.Gameplay}' scene, which this build does not have";
     }
 
-    private const string GameplayScene = "GP";
-
     private static string? StartScene(LaunchOptions options, SceneCatalog scenes) =>
-        options.Scene ?? (options.Level is not null ? GameplayScene : scenes.NameOf(0));
+        options.Scene ?? (options.Level is not null ? SceneNames.Gameplay : scenes.NameOf(0));
 
     private static int RunWindow(LaunchOptions options, SceneCatalog scenes, IntStore store, ConsoleLog console, DesktopRunHooks? hooks)
     {

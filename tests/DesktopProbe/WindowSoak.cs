@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Game.Tests.Soak;
 using PrimevalHunt.Kits.Ads.Simulation;
 using Raylib = Raylib_cs.Raylib;
@@ -84,7 +83,7 @@ internal sealed class WindowSoak(int minutes, int seed)
 
     private string? HeapGrown(EngineHost host)
     {
-        if (host.ActiveScene.Name != GameManagerGP.GameplayScene) return null;
+        if (host.ActiveScene.Name != SceneNames.Gameplay) return null;
         if (host.ActiveScene != _level)
         {
             _level = host.ActiveScene;

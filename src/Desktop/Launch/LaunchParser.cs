@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security;
 using PrimevalHunt.Engine;
+using PrimevalHunt.Progress;
 using PrimevalHunt.Kits.Ads.Simulation;
 
 namespace PrimevalHunt.Desktop;
@@ -10,7 +11,7 @@ public static class LaunchParser
 {
     internal const int MinWidth = 320, MaxWidth = 7680;
     internal const int MinHeight = 240, MaxHeight = 4320;
-    private const int MinLevel = 1, MaxLevel = 30;
+    private const int MinLevel = 1, MaxLevel = OpenLevels.Count;
     private const int MinFrames = 1, MaxFrames = 1_000_000;
 
     // One table drives both the parser and the help text, so an option cannot be accepted yet left undocumented.

@@ -1,7 +1,6 @@
 using System.Globalization;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Progress;
-using PrimevalHunt.Scenes;
 
 namespace PrimevalHunt.Desktop;
 
@@ -22,7 +21,7 @@ internal static class LevelStart
             return null;
         }
         var stored = store.ReadInt(ProgressKeys.UnlockLevel, 0);
-        if (startScene != GameplayScene.Name || OpenLevels.IsLevel(stored)) return null;
+        if (startScene != SceneNames.Gameplay || OpenLevels.IsLevel(stored)) return null;
         var open = OpenLevels.Furthest(store.ReadInt(ProgressKeys.Unlock, 0));
         Store(store, open);
         return string.Create(CultureInfo.InvariantCulture,

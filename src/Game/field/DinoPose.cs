@@ -61,7 +61,7 @@ public sealed class DinoPose : Behaviour
 
     protected override void Start()
     {
-        _prey = GameObject.FindWithTag("Player")?.Transform;
+        _prey = GameObject.FindWithTag(Tags.Player)?.Transform;
         _preyRadius = _prey?.GameObject.GetComponent<CharacterBody>()?.Radius ?? 0f;
         _clock = Random.Range(0f, 60f);
         _side = Random.Value < 0.5f ? -1f : 1f;

@@ -18,9 +18,6 @@ public sealed class DinoScript : Behaviour
     public const string Attack = "attack";
     public const string Hit = "hit";
 
-    /// <summary>The HUD canvas: child 0 holds the blood overlay at 2 and the reward text at 3.</summary>
-    public const string CanvasTag = "MYGAMECANVAS";
-
     public const float BiteDamage = 10f;
     public const float BloodSeconds = 0.5f;
     public const float FlinchSeconds = 0.5f;
@@ -54,10 +51,10 @@ public sealed class DinoScript : Behaviour
     {
         maxhealth = health;
         hitanim = true;
-        player = GameObject.FindWithTag("Player");
-        GameManagerGPScript = GameObject.FindWithTag("GameManager")?.GetComponent<GameManagerGP>();
-        bloodscreen = GameObject.FindWithTag(CanvasTag)?.GetChild(0).GetChild(2);
-        rewardText = GameObject.FindWithTag(CanvasTag)?.GetChild(0).GetChild(3);
+        player = GameObject.FindWithTag(Tags.Player);
+        GameManagerGPScript = GameObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManagerGP>();
+        bloodscreen = GameObject.FindWithTag(Tags.GameCanvas)?.GetChild(0).GetChild(2);
+        rewardText = GameObject.FindWithTag(Tags.GameCanvas)?.GetChild(0).GetChild(3);
     }
 
     protected override void Update()
@@ -135,7 +132,7 @@ public sealed class DinoScript : Behaviour
 
     protected override void OnDestroy()
     {
-        if (GameObject.FindWithTag(CanvasTag) is not null) rewardText?.SetActive(false);
+        if (GameObject.FindWithTag(Tags.GameCanvas) is not null) rewardText?.SetActive(false);
         if (GameManagerGPScript is null) return;
         GameManagerGPScript.dinocount += KillShare;
         GameManagerGPScript.totalRewardCount += RewardShare;
@@ -147,7 +144,7 @@ public sealed class DinoScript : Behaviour
     /// </summary>
     public static void WeaponHit(GameObject hit, float damage, WeaponManager kit)
     {
-        if (!hit.CompareTag(WeaponManager.FleshTag)) return;
+        if (!hit.CompareTag(Tags.Flesh)) return;
         if (hit.GetComponent<DinoScript>() is not { IsDestroyed: false } dino) return;
         dino.health -= damage;
         dino.hitanim = false;

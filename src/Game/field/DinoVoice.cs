@@ -29,7 +29,7 @@ public sealed class DinoVoice : Behaviour
 
     protected override void Start()
     {
-        _listener = GameObject.FindWithTag("Player")?.Transform;
+        _listener = GameObject.FindWithTag(Tags.Player)?.Transform;
         _roarWait = Random.Range(0f, 1.5f);
     }
 

@@ -9,8 +9,8 @@ public static class MinimapBinding
     /// <summary>The object to track, given the one the scene chose; run in the radar's creation step.</summary>
     public static GameObject? Track(GameObject? sceneChoice)
     {
-        if (Level() >= 0 && Level() <= 10) return GameObject.FindWithTag("Player");
-        if (Level() >= 11 && Level() <= 20) return GameObject.FindWithTag("Player1");
+        if (Level() >= 0 && Level() <= 10) return GameObject.FindWithTag(Tags.Player);
+        if (Level() >= 11 && Level() <= 20) return GameObject.FindWithTag(Tags.PlayerEye);
         return sceneChoice;
     }
 

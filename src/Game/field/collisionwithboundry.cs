@@ -9,7 +9,6 @@ namespace PrimevalHunt.Field;
 /// </summary>
 public sealed class collisionwithboundry : Behaviour
 {
-    public const string BoundaryTag = "boun";
     public const float WarningSeconds = 1f;
 
     public GameObject? col;
@@ -24,7 +23,7 @@ public sealed class collisionwithboundry : Behaviour
 
     private void Report(Collider other)
     {
-        if (other.GameObject.CompareTag(BoundaryTag)) StartSequence(showboundrytext());
+        if (other.GameObject.CompareTag(Tags.Boundary)) StartSequence(showboundrytext());
     }
 
     public IEnumerator showboundrytext()

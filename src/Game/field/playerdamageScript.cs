@@ -6,7 +6,6 @@ namespace PrimevalHunt.Field;
 /// <summary>On the player: a touched health pickup is consumed for +50 health. The level manager caps it next frame.</summary>
 public sealed class playerdamageScript : Behaviour
 {
-    public const string PickupTag = "health";
     public const float PickupHealth = 50f;
 
     public AudioSource? asource;
@@ -14,8 +13,8 @@ public sealed class playerdamageScript : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag(PickupTag)) return;
-        GameObject.FindWithTag("GameManager")!.GetComponent<GameManagerGP>()!.healthvalue += PickupHealth;
+        if (!other.GameObject.CompareTag(Tags.HealthPickup)) return;
+        GameObject.FindWithTag(Tags.GameManager)!.GetComponent<GameManagerGP>()!.healthvalue += PickupHealth;
         if (aclip is not null) asource?.PlayOneShot(aclip);
         Destroy(other.GameObject);
     }

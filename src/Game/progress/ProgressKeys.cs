@@ -50,7 +50,7 @@ public static class ProgressKeys
 
     /// <summary>Ownership key of six-item shop item <paramref name="item"/> (1 to 5): "carpurchased1" … "carpurchased5".</summary>
     public static string CarPurchased(int item) =>
-        item is >= 1 and <= 5
+        ShopWeapons.IsSold(item)
             ? CarPurchasedPrefix + item.ToString(CultureInfo.InvariantCulture)
             : throw new ArgumentOutOfRangeException(nameof(item), item, "Shop items 1 to 5 are sold; item 0 is always owned.");
 
@@ -58,7 +58,7 @@ public static class ProgressKeys
     public static IReadOnlyList<string> All { get; } =
     [
         Coins, UnlockLevel, Unlock, UnlockJ, Car, Car1,
-        CarPurchased(1), CarPurchased(2), CarPurchased(3), CarPurchased(4), CarPurchased(5),
+        .. Enumerable.Range(1, ShopWeapons.Count - 1).Select(CarPurchased),
         GunPurchased1, Sound, RemoveAds, FirstTime, FirstOpen, Restart,
     ];
 }

@@ -14,8 +14,8 @@ namespace PrimevalHunt.Scenes;
 /// </summary>
 public static class BootScene
 {
-    public const int BuildIndex = 1;
-    public const string Name = "Boot";
+    public const int BuildIndex = SceneIndices.Boot;
+    public const string Name = SceneNames.Boot;
 
     internal static readonly string[] Hints =
     [

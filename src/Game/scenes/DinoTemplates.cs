@@ -1,6 +1,7 @@
 using PrimevalHunt.Content.Creatures;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Field;
+using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Kits.FirstPerson;
 using PrimevalHunt.Kits.Radar;
 
@@ -14,7 +15,7 @@ namespace PrimevalHunt.Scenes;
 /// </summary>
 public static class DinoTemplates
 {
-    public const int Count = 4;
+    public const int Count = GameManagerGP.TemplatesUsed;
 
     /// <summary>The templates' names, in their order; copies keep them.</summary>
     public static readonly IReadOnlyList<string> Names = ["Raptor", "Brute", "Charger", "Plated"];
@@ -31,7 +32,7 @@ public static class DinoTemplates
 
     private static GameObject Assemble(int index, DinoSpecies species, DinoFrame frame)
     {
-        var root = new GameObject(species.Name) { Tag = WeaponManager.FleshTag };
+        var root = new GameObject(species.Name) { Tag = Tags.Flesh };
         var (centre, size) = frame.FleshBox(frame.Gait.LungeReach);
         root.AddComponent(new BoxCollider { IsTrigger = true, Center = centre, Size = size });
         var (front, back, halfWidth) = frame.Outline();

@@ -17,8 +17,6 @@ namespace PrimevalHunt.Scenes;
 /// </summary>
 internal sealed class GameplayHud
 {
-    public const string CanvasTag = Field.DinoScript.CanvasTag;
-
     private static readonly Color Danger = new(200, 70, 50);
 
     // Both result cards alike and solid, so a win shown over a fail hides it whole.
@@ -75,7 +73,7 @@ internal sealed class GameplayHud
     {
         var hud = new GameplayHud();
         hud.Canvas = scene.CreateObject("GameCanvas");
-        hud.Canvas.Tag = CanvasTag;
+        hud.Canvas.Tag = Tags.GameCanvas;
         hud.Canvas.AddComponent<Canvas>();
         hud.BuildHud();
         hud.KitHud = UiParts.Filling(hud.Canvas, "Crosshair");

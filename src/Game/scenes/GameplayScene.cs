@@ -16,8 +16,8 @@ namespace PrimevalHunt.Scenes;
 /// </summary>
 public static class GameplayScene
 {
-    public const string Name = GameManagerGP.GameplayScene;
-    public const int BuildIndex = 3;
+    public const string Name = SceneNames.Gameplay;
+    public const int BuildIndex = SceneIndices.Gameplay;
 
     /// <summary>A bright two-note chime, rising: health taken.</summary>
     internal static readonly AudioClip PickupSound = AudioClip.Synthesize("health pickup", 0.5f, t =>
@@ -78,7 +78,7 @@ public static class GameplayScene
         rig.Player.AddComponent(new collisionwithboundry { col = hud.BoundaryWarning });
 
         var manager = scene.CreateObject("GameManager");
-        manager.Tag = "GameManager";
+        manager.Tag = Tags.GameManager;
         var gm = manager.AddComponent<GameManagerGP>();
         gm.playerModels = rig.WeaponObjects;
         gm.playerWeaponsScript = rig.Weapons;

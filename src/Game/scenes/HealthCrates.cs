@@ -9,7 +9,6 @@ namespace PrimevalHunt.Scenes;
 /// <summary>Medical crates turning slowly over open ground, spread as far from each other and the start points as the map allows.</summary>
 internal static class HealthCrates
 {
-    public const string Tag = "health";
     public const float FloatHeight = 1f;
     public const float PickupRadius = 1.2f;
 
@@ -65,7 +64,7 @@ internal static class HealthCrates
         {
             site.Take(p.X, p.Y, 2.5f);
             var crate = site.Scene.CreateObject("Health");
-            crate.Tag = Tag;
+            crate.Tag = Tags.HealthPickup;
             crate.Transform.LocalPosition = new Vector3(p.X, site.Height(p.X, p.Y) + FloatHeight, p.Y);
             crate.AddComponent(new SphereCollider { IsTrigger = true, Radius = PickupRadius });
             crate.AddComponent<rotateHealth>();

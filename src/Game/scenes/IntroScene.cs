@@ -15,8 +15,8 @@ namespace PrimevalHunt.Scenes;
 /// </summary>
 public static class IntroScene
 {
-    public const int BuildIndex = 0;
-    public const string Name = "Intro";
+    public const int BuildIndex = SceneIndices.Intro;
+    public const string Name = SceneNames.Intro;
     public const int PictureCount = 5;
 
     internal static readonly string[] Captions =
@@ -106,7 +106,7 @@ public static class IntroScene
             r => r.Place(new Vector2(0.5f, 1), new Vector2(300, 26), new Vector2(0, -16)));
 
         const float cardW = 220, cardH = 196, gap = 20;
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < ShopWeapons.Count; i++)
         {
             var column = i % 3;
             var row = i / 3;

@@ -12,8 +12,8 @@ namespace PrimevalHunt.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    public const string Name = "MainMenu";
-    public const int BuildIndex = 2;
+    public const string Name = SceneNames.MainMenu;
+    public const int BuildIndex = SceneIndices.MainMenu;
 
     /// <summary>What the five weapons after the free one cost, in shop order.</summary>
     public static readonly int[] Prices = [400, 1000, 2000, 3500, 5000];

@@ -3,6 +3,7 @@ using System.Numerics;
 using PrimevalHunt.Content.Menu;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Flow.Ads;
+using PrimevalHunt.Progress;
 using PrimevalHunt.Flow.FrontEnd;
 using PrimevalHunt.Ui;
 using static PrimevalHunt.Ui.MenuStyle;
@@ -16,7 +17,6 @@ namespace PrimevalHunt.Scenes;
 /// </summary>
 internal sealed class MainMenuUi
 {
-    public const int Levels = 30;
     public const int LevelsPerPage = 10;
     public const int ShopItems = GarageUpdation.Items;
 
@@ -174,9 +174,9 @@ internal sealed class MainMenuUi
         const float cell = 108, gap = 20, pad = 26;
         var card = CardAt(LevelPanel, "Card", Top, new Vector2(5 * cell + 4 * gap + 2 * pad, 320), new Vector2(0, 160));
         LevelCard = card;
-        LevelPages = new GameObject[Levels / LevelsPerPage];
-        LevelButtons = new Button[Levels];
-        Finished = new GameObject[Levels];
+        LevelPages = new GameObject[OpenLevels.Count / LevelsPerPage];
+        LevelButtons = new Button[OpenLevels.Count];
+        Finished = new GameObject[OpenLevels.Count];
         for (var p = 0; p < LevelPages.Length; p++)
         {
             var page = UiParts.Filling(card, "Page" + (p + 1).ToString(CultureInfo.InvariantCulture));

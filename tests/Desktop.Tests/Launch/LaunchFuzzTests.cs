@@ -101,7 +101,7 @@ public sealed class LaunchFuzzTests(ITestOutputHelper output)
         Assert.EndsWith("...'", error, StringComparison.Ordinal);
     }
 
-    private static readonly SceneCatalog Scenes = new SceneCatalog().Register("Intro", 0, _ => { }).Register("GP", 3, _ => { });
+    private static readonly SceneCatalog Scenes = new SceneCatalog().Register(SceneNames.Intro, SceneIndices.Intro, _ => { }).Register(SceneNames.Gameplay, SceneIndices.Gameplay, _ => { });
 
     private static void AssertOneClearLine(string text)
     {

@@ -95,12 +95,12 @@ public sealed class DinoHunt : IDisposable
         var one = DinoTemplates.Create()[species];
         var tables = LevelTables.Parse(Json(spawn, scale, yaw, start ?? Vector2.Zero, health));
         var catalog = new SceneCatalog()
-            .Register("GP", 3, scene => GameplayScene.Build(scene, tables, [one, one, one, one], Flat))
-            .Register("MainMenu", 2, _ => { });
+            .Register(SceneNames.Gameplay, SceneIndices.Gameplay, scene => GameplayScene.Build(scene, tables, [one, one, one, one], Flat))
+            .Register(SceneNames.MainMenu, SceneIndices.MainMenu, _ => { });
         Host = EngineHost.Headless(new HostOptions { Scenes = catalog });
         AdNetworks.Install(Host, AdProfile.None);
         SettingsStore.WriteInt("unlocklevel", 0);
-        Host.LoadScene("GP");
+        Host.LoadScene(SceneNames.Gameplay);
         Host.Step();
         Gm.startButton();
         Host.Step();

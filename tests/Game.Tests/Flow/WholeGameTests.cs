@@ -69,6 +69,15 @@ public sealed class WholeGameTests : IDisposable
             flow.Click(gm.StartPanel, "Start");
             flow.Play(2f);
 
+            // Both offers, turned down.
+            gm.healthvalue = gm.storemaxhealth * 0.3f;
+            flow.Play(0.1f);
+            flow.Click(gm.healthrewardpanel, "NoThanks");
+            gm.MyTimer = 14;
+            flow.Play(0.1f);
+            flow.Click(gm.timerewardpanel, "NoThanks");
+            Assert.Equal(1, Time.TimeScale);
+
             // Into the lake: the level fails, and a watched video brings the hunter back where he fell.
             var lake = flow.Host.FindEvery<BoxCollider>().Where(c => c.GameObject.CompareTag("water")).MaxBy(c => c.Size.X * c.Size.Z)!;
             var into = lake.Transform.Position;

@@ -22,7 +22,7 @@ public sealed class BootSceneTests
         var scenes = new SceneCatalog()
             .Register(IntroScene.Name, IntroScene.BuildIndex, IntroScene.Build)
             .Register(BootScene.Name, BootScene.BuildIndex, BootScene.Build)
-            .Register(loader.MainMenuScene, 2, _ => { });
+            .Register(SceneNames.MainMenu, SceneIndices.MainMenu, _ => { });
         var host = EngineHost.Headless(new HostOptions { Scenes = scenes });
         AdNetworks.Install(host, ads);
         SettingsStore.WriteInt("firsttime", 1);
@@ -65,7 +65,7 @@ public sealed class BootSceneTests
         Assert.InRange(halfway, 0.6f, 0.9f);
         Assert.InRange(bar.Value, 0.95f, 1f);
         host.Run(0.2f);
-        Assert.Equal(loader.MainMenuScene, host.ActiveScene.Name);
+        Assert.Equal(SceneNames.MainMenu, host.ActiveScene.Name);
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public sealed class BootSceneTests
         host.Run(3.3f);
         Assert.Equal(BootScene.Name, host.ActiveScene.Name);
         host.Run(0.3f);
-        Assert.Equal(loader.MainMenuScene, host.ActiveScene.Name);
+        Assert.Equal(SceneNames.MainMenu, host.ActiveScene.Name);
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public sealed class BootSceneTests
         Assert.Null(AdNetworks.Current.Showing);
         Assert.Equal(BootScene.Name, host.ActiveScene.Name);
         host.Run(0.2f);
-        Assert.Equal(loader.MainMenuScene, host.ActiveScene.Name);
+        Assert.Equal(SceneNames.MainMenu, host.ActiveScene.Name);
     }
 
     [Fact]

@@ -20,11 +20,11 @@ public sealed class MenuFixture : IDisposable
 
     public MenuFixture(AdProfile ads = AdProfile.Test, IReadOnlyDictionary<string, int>? keys = null)
     {
-        var catalog = new SceneCatalog().Register("MainMenu", 2, Build).Register("GP", 3, _ => { });
+        var catalog = new SceneCatalog().Register(SceneNames.MainMenu, SceneIndices.MainMenu, Build).Register(SceneNames.Gameplay, SceneIndices.Gameplay, _ => { });
         Host = EngineHost.Headless(new HostOptions { Scenes = catalog });
         Ads = AdNetworks.Install(Host, ads);
         foreach (var (key, value) in keys ?? new Dictionary<string, int>()) SettingsStore.WriteInt(key, value);
-        Host.LoadScene("MainMenu");
+        Host.LoadScene(SceneNames.MainMenu);
         Host.Step();
     }
 

@@ -108,7 +108,7 @@ public sealed class TwoItemShopTests
 
         public TwoItems(int coins, int owned)
         {
-            var catalog = new SceneCatalog().Register("Shop", 0, Build).Register("GP", 3, _ => { });
+            var catalog = new SceneCatalog().Register("Shop", 0, Build).Register(SceneNames.Gameplay, SceneIndices.Gameplay, _ => { });
             Host = EngineHost.Headless(new HostOptions { Scenes = catalog });
             SettingsStore.WriteInt("coins", coins);
             SettingsStore.WriteInt("gunpurchased1", owned);

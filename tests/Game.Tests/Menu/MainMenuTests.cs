@@ -329,7 +329,7 @@ public sealed class MainMenuTests
     {
         var scenes = new SceneCatalog()
             .Register(MainMenuScene.Name, MainMenuScene.BuildIndex, MainMenuScene.Build)
-            .Register(GarageUpdation.GameplayScene, 3, _ => { });
+            .Register(SceneNames.Gameplay, SceneIndices.Gameplay, _ => { });
         using var menu = new MenuRun(new Dictionary<string, int> { ["carpurchased3"] = 1 }, scenes);
         var gm = menu.Manager;
         OpenShop(menu);
@@ -344,7 +344,7 @@ public sealed class MainMenuTests
         Assert.Equal(MainMenuScene.Name, menu.Host.ActiveScene.Name);
         Assert.InRange(bar.Value, 0.85f, 0.97f);
         menu.Host.Run(0.2f);
-        Assert.Equal(GarageUpdation.GameplayScene, menu.Host.ActiveScene.Name);
+        Assert.Equal(SceneNames.Gameplay, menu.Host.ActiveScene.Name);
     }
 
     private static void OpenShop(MenuRun menu)

@@ -30,12 +30,12 @@ public sealed class LevelScene : IDisposable
     {
         var tables = LevelTables.Parse(Json(numbers));
         var catalog = new SceneCatalog()
-            .Register("GP", 3, scene => GameplayScene.Build(scene, tables, Templates(), Flat))
-            .Register("MainMenu", 2, _ => { });
+            .Register(SceneNames.Gameplay, SceneIndices.Gameplay, scene => GameplayScene.Build(scene, tables, Templates(), Flat))
+            .Register(SceneNames.MainMenu, SceneIndices.MainMenu, _ => { });
         Host = EngineHost.Headless(new HostOptions { Scenes = catalog });
         AdNetworks.Install(Host, ads);
         foreach (var (key, value) in keys ?? new Dictionary<string, int>()) SettingsStore.WriteInt(key, value);
-        Host.LoadScene("GP");
+        Host.LoadScene(SceneNames.Gameplay);
         Host.Step();
     }
 

@@ -88,7 +88,7 @@ public sealed class Monkey
         }
         _ad = null;
 
-        var level = _host.ActiveScene.Name == GameManagerGP.GameplayScene ? _host.TryFind<GameManagerGP>() : null;
+        var level = _host.ActiveScene.Name == SceneNames.Gameplay ? _host.TryFind<GameManagerGP>() : null;
         // Each level starts with a fresh choice rather than the rest of the last one's.
         if (level != _level && level is not null) _intentFrames = 0;
         _level = level;
@@ -305,7 +305,7 @@ public sealed class Monkey
     /// <summary>The first standing rule the last frame broke, or null.</summary>
     public string? Check()
     {
-        if (_level is { IsDestroyed: false } gm && _host.ActiveScene.Name == GameManagerGP.GameplayScene) Tally.Note(gm);
+        if (_level is { IsDestroyed: false } gm && _host.ActiveScene.Name == SceneNames.Gameplay) Tally.Note(gm);
         return KeysInRange() ?? OneAdController() ?? NothingOutlivesItsScene() ?? TimeRunsWhenNothingFreezes() ?? NoAdsWhenRemoved();
     }
 
@@ -369,7 +369,7 @@ public sealed class Monkey
     private string? TimeRunsWhenNothingFreezes()
     {
         if (Time.TimeScale == 1 || _ads.Showing is not null) return null;
-        if (_host.ActiveScene.Name == GameManagerGP.GameplayScene && _host.TryFind<GameManagerGP>() is { } gm
+        if (_host.ActiveScene.Name == SceneNames.Gameplay && _host.TryFind<GameManagerGP>() is { } gm
             && (gm.GamePausedPanel.ActiveInHierarchy || gm.GameFailPanel.ActiveInHierarchy || gm.GameCompletePanel.ActiveInHierarchy
                 || gm.timerewardpanel.ActiveInHierarchy || gm.healthrewardpanel.ActiveInHierarchy))
         {

@@ -1,5 +1,3 @@
-using PrimevalHunt.Flow.Play;
-
 namespace PrimevalHunt.Game.Tests.Soak;
 
 /// <summary>
@@ -38,7 +36,7 @@ public sealed class SoakRun(EngineHost host, Monkey monkey, Action<string>? note
             GameSeconds += Frame;
             if (monkey.Check() is { } broken) Assert.Fail($"frame {frame} ({monkey.Doing}): {broken}");
 
-            if (host.ActiveScene.Name != GameManagerGP.GameplayScene) continue;
+            if (host.ActiveScene.Name != SceneNames.Gameplay) continue;
             if (host.ActiveScene != level)
             {
                 level = host.ActiveScene;

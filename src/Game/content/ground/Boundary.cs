@@ -10,8 +10,6 @@ namespace PrimevalHunt.Content.Ground;
 /// </summary>
 internal static class Boundary
 {
-    public const string Tag = "boun";
-
     /// <summary>Depth of the warning band inside the boundary.</summary>
     public const float WarningDepth = 8f;
 
@@ -30,7 +28,7 @@ internal static class Boundary
         {
             var o = scene.CreateObject("Boundary");
             o.IsStatic = true;
-            o.Tag = Tag;
+            o.Tag = Tags.Boundary;
             o.Transform.LocalPosition = centre;
             o.AddComponent(new BoxCollider { IsTrigger = true, Size = size });
             volumes.Add(o);

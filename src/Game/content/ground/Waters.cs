@@ -7,8 +7,6 @@ namespace PrimevalHunt.Content.Ground;
 /// <summary>The lake and the river: translucent surfaces, trigger volumes over them, and reeds along the shore.</summary>
 internal static class Waters
 {
-    public const string Tag = "water";
-
     private const float Cell = 2f;
     private const float TriggerTop = HuntingGroundShape.WaterLevel + 0.4f;
     private const float TriggerBottom = -6f;
@@ -81,7 +79,7 @@ internal static class Waters
         {
             var o = site.Scene.CreateObject("Water");
             o.IsStatic = true;
-            o.Tag = Tag;
+            o.Tag = Tags.Water;
             var centre = (min + max) / 2;
             o.Transform.LocalPosition = new Vector3(centre.X, (TriggerTop + TriggerBottom) / 2, centre.Y);
             o.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(max.X - min.X, TriggerTop - TriggerBottom, max.Y - min.Y) });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PrimevalHunt.Engine;
+using PrimevalHunt.Progress;
 using static PrimevalHunt.Content.Intro.Silhouettes;
 
 namespace PrimevalHunt.Content.Intro;
@@ -18,7 +19,7 @@ internal static class IntroArt
     private static readonly Lazy<Sprite> ArrivalArt = new(PaintArrival);
     private static readonly Lazy<Sprite> ShopArt = new(PaintShop);
     private static readonly Lazy<(Sprite Title, Sprite Backdrop)> TitleArt = new(PaintTitle);
-    private static readonly Lazy<Sprite[]> WeaponArt = new(() => [.. Enumerable.Range(0, 6).Select(PaintWeapon)]);
+    private static readonly Lazy<Sprite[]> WeaponArt = new(() => [.. Enumerable.Range(0, ShopWeapons.Count).Select(PaintWeapon)]);
     private static readonly Lazy<Sprite> CoinArt = new(PaintCoinIcon);
     private static readonly Lazy<Sprite> QuarryArt = new(PaintQuarry);
 

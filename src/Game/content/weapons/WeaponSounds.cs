@@ -1,4 +1,5 @@
 using PrimevalHunt.Engine;
+using PrimevalHunt.Progress;
 using static PrimevalHunt.Content.SoundSynth;
 
 namespace PrimevalHunt.Content.Weapons;
@@ -34,7 +35,7 @@ internal static class WeaponSounds
     ];
 
     // Made once for every rig; a clip renders its samples the first time it plays.
-    public static readonly AudioClip[] Shots = [Shot(0), Shot(1), Shot(2), Shot(3), Shot(4), Shot(5)];
+    public static readonly AudioClip[] Shots = [.. Enumerable.Range(0, ShopWeapons.Count).Select(Shot)];
 
     public static readonly AudioClip DryClick = AudioClip.Synthesize("dry click", 0.08f, t =>
         Tick(t, 0f, 3200f, 0.004f, 0.5f) + Tick(t, 0.025f, 2100f, 0.006f, 0.3f));

@@ -1,6 +1,4 @@
 using PrimevalHunt.Engine;
-using PrimevalHunt.Flow.FrontEnd;
-using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Kits.Ads;
 using PrimevalHunt.Kits.Ads.Simulation;
 
@@ -10,7 +8,8 @@ namespace PrimevalHunt.Flow.Ads;
 /// The one component through which every screen shows advertising. The first one created becomes <see cref="Instance"/>
 /// and lives through every scene load; a later copy removes its own object at the end of its first frame. It keeps one
 /// interstitial and one rewarded ad loaded ahead of use, makes and destroys banners on request, and relays every ad
-/// event to one of six scene-bindable events. It never reads the ads switch: callers test it first.
+/// event to one of six scene-bindable events. It never reads the ads switch: the screens ask through
+/// <see cref="AdGate"/>. What a watched rewarded ad pays, each screen that asks for one registers here.
 /// The networks are someone else's code: a call into one that throws is logged and counts as an ad that is not there,
 /// so the caller's own steps go on as they do when no ad is loaded.
 /// </summary>
@@ -38,6 +37,29 @@ public sealed class AdController : Behaviour
 
     /// <summary>The process-wide controller; none until the first one is created, never cleared afterwards.</summary>
     [ResetOnNewHost] public static AdController? Instance;
+
+    // Filled once per process by the screens that own the requests, and read in the order of the kinds. Not reset
+    // with a new host: what a request pays does not change from one run to the next.
+    private static readonly RewardGrant?[] Grants = new RewardGrant?[Enum.GetValues<RewardKind>().Length];
+
+    /// <summary>
+    /// Tells the dispatch what <paramref name="kind"/> pays: while <paramref name="asked"/> says it was asked for,
+    /// <paramref name="clear"/> drops the request and <paramref name="grant"/> pays on <paramref name="manager"/>,
+    /// if that is still in a live scene. Each kind is registered once, by the screen whose flag it reads.
+    /// </summary>
+    public static void RegisterReward<T>(RewardKind kind, Func<bool> asked, Action clear, Func<T?> manager, Action<T> grant)
+        where T : Behaviour
+    {
+        ArgumentNullException.ThrowIfNull(asked);
+        ArgumentNullException.ThrowIfNull(clear);
+        ArgumentNullException.ThrowIfNull(manager);
+        ArgumentNullException.ThrowIfNull(grant);
+        if (Grants[(int)kind] is not null) throw new InvalidOperationException($"The {kind} reward is already registered.");
+        Grants[(int)kind] = new RewardGrant(asked, clear, () =>
+        {
+            if (Live(manager()) is { } m) grant(m);
+        });
+    }
 
     protected override void Start()
     {
@@ -146,30 +168,17 @@ public sealed class AdController : Behaviour
     public bool RewardedAdReady() => rewardedAd is { } ad && IsLoaded(ad);
 
     /// <summary>
-    /// Grants every reward that was asked for, in a fixed order, clearing each request as it goes. A request whose
-    /// manager's scene is gone is cleared without a grant: the class-wide reference outlives its scene.
+    /// Grants every reward that was asked for, in the order of <see cref="RewardKind"/>, clearing each request as it
+    /// goes; each request is read at its turn, after the grants before it. A request whose manager's scene is gone is
+    /// cleared without a grant: the class-wide reference outlives its scene.
     /// </summary>
     public void GiveRewardHere()
     {
-        if (GameManagerGP.isrewind)
+        foreach (var reward in Grants)
         {
-            GameManagerGP.isrewind = false;
-            if (Live(GameManagerGP.instance) is { } gm) gm.giverewind();
-        }
-        if (GameManagerGP.istime)
-        {
-            GameManagerGP.istime = false;
-            if (Live(GameManagerGP.instance) is { } gm) gm.givetime();
-        }
-        if (GameManagerGP.ishealth)
-        {
-            GameManagerGP.ishealth = false;
-            if (Live(GameManagerGP.instance) is { } gm) gm.givehealth();
-        }
-        if (GameManagerMM.iscoins)
-        {
-            GameManagerMM.iscoins = false;
-            if (Live(GameManagerMM.instance) is { } mm) mm.givecoins();
+            if (reward is null || !reward.Asked()) continue;
+            reward.Clear();
+            reward.Give();
         }
     }
 
@@ -198,6 +207,8 @@ public sealed class AdController : Behaviour
     {
         if (result == ShowResult.Finished) GiveRewardHere();
     }
+
+    private sealed record RewardGrant(Func<bool> Asked, Action Clear, Action Give);
 
     private static T? Live<T>(T? manager) where T : Behaviour =>
         manager is { IsDestroyed: false, IsAttached: true } && manager.GameObject.IsLive ? manager : null;

@@ -39,15 +39,16 @@ public sealed class GameManagerMM : Behaviour
     // The weapon on display when a coins reward came, to show again when its panel is left; -1 for none.
     private int _rewardedOn = -1;
 
+    // Registered when the class is first touched, which raising the request does first.
+    static GameManagerMM() =>
+        AdController.RegisterReward(RewardKind.Coins, static () => iscoins, static () => iscoins = false, static () => instance, static mm => mm.givecoins());
+
     protected override void Start()
     {
         instance = this;
         iscoins = false;
-        if (!SavedProgress.AdsRemoved())
-        {
-            AdController.Instance?.ShowBannerAd();
-            AdController.Instance?.HideRectBannerAd();
-        }
+        AdGate.ShowBannerAd();
+        AdGate.HideRectBannerAd();
         SavedProgress.ApplySoundSetting();
     }
 
@@ -119,7 +120,7 @@ public sealed class GameManagerMM : Behaviour
         {
             LevelSelectionPanelJungle.SetActive(true);
             GaragePanel.SetActive(false);
-            HideModels(6);
+            HideModels(GarageUpdation.Items);
         }
         else if (LevelSelectionPanelJungle.ActiveInHierarchy)
         {
@@ -217,8 +218,8 @@ public sealed class GameManagerMM : Behaviour
         notEnoughPricePanel.SetActive(false);
         Player.SetActive(false);
         GaragePanel.SetActive(false);
-        // Five, not six: the last model keeps its own state and goes only with its parent.
-        HideModels(5);
+        // All but the last: the last model keeps its own state and goes only with its parent.
+        HideModels(GarageUpdation.Items - 1);
     }
 
     public IEnumerator coinsroutine()
@@ -242,16 +243,15 @@ public sealed class GameManagerMM : Behaviour
     {
         QuitPanel.SetActive(true);
         MainMenuPanel.SetActive(false);
-        if (SavedProgress.AdsRemoved()) return;
-        AdController.Instance?.ShowInterstitialIfReady();
-        AdController.Instance?.ShowRectBannerAd();
+        AdGate.ShowInterstitialIfReady();
+        AdGate.ShowRectBannerAd();
     }
 
     private void CloseQuit()
     {
         QuitPanel.SetActive(false);
         MainMenuPanel.SetActive(true);
-        if (!SavedProgress.AdsRemoved()) AdController.Instance?.HideRectBannerAd();
+        AdGate.HideRectBannerAd();
     }
 
     /// <summary>

@@ -10,8 +10,7 @@ namespace PrimevalHunt.Flow.FrontEnd;
 /// </summary>
 public sealed class GarageUpdation : Behaviour
 {
-    public const int Items = 6;
-    public const string GameplayScene = "GP";
+    public const int Items = ShopWeapons.Count;
     public const float LoadAfter = 4f;
 
     public AudioSource? Asource;
@@ -96,15 +95,12 @@ public sealed class GarageUpdation : Behaviour
         }
         foreach (var item in CarsArray) item.SetActive(false);
         LoadingScreeen.SetActive(true);
-        if (!SavedProgress.AdsRemoved())
-        {
-            AdController.Instance?.ShowInterstitialAd();
-            AdController.Instance?.ShowRectBannerAd();
-        }
+        AdGate.ShowInterstitialAd();
+        AdGate.ShowRectBannerAd();
         Schedule(nameof(loadlevels), LoadAfter);
     }
 
-    public void loadlevels() => SceneManager.LoadScene(GameplayScene);
+    public void loadlevels() => SceneManager.LoadScene(SceneNames.Gameplay);
 
     /// <summary>Puts <paramref name="item"/> alone on display with its controls, as browsing to it would.</summary>
     public void ShowItem(int item)

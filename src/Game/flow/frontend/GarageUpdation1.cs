@@ -84,7 +84,7 @@ public sealed class GarageUpdation1 : Behaviour
         CarsArray[0].SetActive(false);
         CarsArray[1].SetActive(false);
         LoadingScreeen.SetActive(true);
-        SceneManager.LoadSceneAsync(GarageUpdation.GameplayScene);
+        SceneManager.LoadSceneAsync(SceneNames.Gameplay);
     }
 
     private void Click() => ShopItems.Click(Asource, Aclip);

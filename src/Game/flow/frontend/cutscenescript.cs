@@ -10,7 +10,6 @@ namespace PrimevalHunt.Flow.FrontEnd;
 /// </summary>
 public sealed class cutscenescript : Behaviour
 {
-    public const int BootScene = 1;
     public const float PictureSeconds = 5f;
 
     public GameObject? first;
@@ -23,7 +22,7 @@ public sealed class cutscenescript : Behaviour
     {
         if (SettingsStore.ReadInt(ProgressKeys.FirstTime, 0) != 0)
         {
-            SceneManager.LoadScene(BootScene);
+            SceneManager.LoadScene(SceneIndices.Boot);
             return;
         }
         StartSequence(cutsceneroutine());
@@ -47,6 +46,6 @@ public sealed class cutscenescript : Behaviour
         yield return Wait.Seconds(PictureSeconds);
         // Written first, so an intro watched to its end is never shown again, even if the load is cut short.
         SettingsStore.WriteInt(ProgressKeys.FirstTime, 1);
-        SceneManager.LoadSceneAsync(BootScene);
+        SceneManager.LoadSceneAsync(SceneIndices.Boot);
     }
 }

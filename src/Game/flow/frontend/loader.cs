@@ -10,7 +10,6 @@ namespace PrimevalHunt.Flow.FrontEnd;
 /// </summary>
 public sealed class loader : Behaviour
 {
-    public const string MainMenuScene = "MainMenu";
     public const float SplashAt = 1.5f;
     public const float InterstitialAfterSplash = 4f;
     public const float MenuAt = 9f;
@@ -43,19 +42,16 @@ public sealed class loader : Behaviour
 
     public void Showsplashads()
     {
+        // Without ads there is no interstitial to wait for either.
         if (SavedProgress.AdsRemoved()) return;
-        AdController.Instance?.ShowBannerAd();
-        AdController.Instance?.ShowRectBannerAd();
+        AdGate.ShowBannerAd();
+        AdGate.ShowRectBannerAd();
         Schedule(nameof(showint), InterstitialAfterSplash);
     }
 
-    public void showint()
-    {
-        if (SavedProgress.AdsRemoved()) return;
-        AdController.Instance?.ShowInterstitialAd();
-    }
+    public void showint() => AdGate.ShowInterstitialAd();
 
-    public void loadmainmenu() => SceneManager.LoadScene(MainMenuScene);
+    public void loadmainmenu() => SceneManager.LoadScene(SceneNames.MainMenu);
 
     private void ScheduleBoot()
     {

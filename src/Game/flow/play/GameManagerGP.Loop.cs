@@ -64,7 +64,7 @@ public sealed partial class GameManagerGP
         SavedProgress.MuteAllSounds(_sources);
         StartSequence(timedelayroutine());
         stillOffered = false;
-        if (!SavedProgress.AdsRemoved()) AdController.Instance?.ShowRectBannerAd();
+        AdGate.ShowRectBannerAd();
     }
 
     /// <summary>Acts on a fail while detection is armed and disarms it; true when the fail sequence was started.</summary>
@@ -93,9 +93,8 @@ public sealed partial class GameManagerGP
     {
         GamePausedPanel.SetActive(true);
         StartSequence(timedelayroutine());
-        if (SavedProgress.AdsRemoved()) return;
-        AdController.Instance?.ShowInterstitialIfReady();
-        AdController.Instance?.ShowRectBannerAd();
+        AdGate.ShowInterstitialIfReady();
+        AdGate.ShowRectBannerAd();
     }
 
     /// <summary>The pause panel's resume button.</summary>
@@ -103,6 +102,6 @@ public sealed partial class GameManagerGP
     {
         GamePausedPanel.SetActive(false);
         Time.TimeScale = 1;
-        if (!SavedProgress.AdsRemoved()) AdController.Instance?.HideRectBannerAd();
+        AdGate.HideRectBannerAd();
     }
 }

@@ -9,9 +9,6 @@ namespace PrimevalHunt.Flow.Play;
 // and outlives the scene.
 public sealed partial class GameManagerGP
 {
-    public const string GameplayScene = "GP";
-    public const string MainMenuScene = "MainMenu";
-
     // Set by every way out of the level. A panel's delayed freeze must not land after the player has already left
     // through it: a frozen clock never brings the scheduled next level, and the frozen scale would outlive the scene.
     private bool _leaving;
@@ -38,7 +35,7 @@ public sealed partial class GameManagerGP
         GameCompletePanel.SetActive(true);
         yield return Wait.Seconds(1f);
         if (GameCompletePanel.ActiveInHierarchy && !_leaving) Time.TimeScale = 0;
-        if (!SavedProgress.AdsRemoved()) AdController.Instance?.ShowRectBannerAd();
+        AdGate.ShowRectBannerAd();
     }
 
     /// <summary>Plays the same level again from the start.</summary>
@@ -46,8 +43,8 @@ public sealed partial class GameManagerGP
     {
         _leaving = true;
         Time.TimeScale = 1;
-        if (!SavedProgress.AdsRemoved()) AdController.Instance?.HideRectBannerAd();
-        SceneManager.LoadScene(GameplayScene);
+        AdGate.HideRectBannerAd();
+        SceneManager.LoadScene(SceneNames.Gameplay);
     }
 
     /// <summary>Shows the loading panel and moves on to the next level four seconds later.</summary>
@@ -57,14 +54,14 @@ public sealed partial class GameManagerGP
         Time.TimeScale = 1;
         LoadingPanel.SetActive(true);
         Schedule(nameof(Nextlogic), 4f);
-        if (!SavedProgress.AdsRemoved()) AdController.Instance?.ShowInterstitialAd();
+        AdGate.ShowInterstitialAd();
     }
 
     /// <summary>Advances the level index; after the last level the main menu comes instead of a level.</summary>
     public void Nextlogic()
     {
         StoredCounter.Add(ProgressKeys.UnlockLevel, 1);
-        SceneManager.LoadSceneAsync(SettingsStore.ReadInt(ProgressKeys.UnlockLevel, 0) == OpenLevels.Count ? MainMenuScene : GameplayScene);
+        SceneManager.LoadSceneAsync(SettingsStore.ReadInt(ProgressKeys.UnlockLevel, 0) == OpenLevels.Count ? SceneNames.MainMenu : SceneNames.Gameplay);
     }
 
     /// <summary>Leaves the level for the main menu.</summary>
@@ -72,7 +69,7 @@ public sealed partial class GameManagerGP
     {
         _leaving = true;
         Time.TimeScale = 1;
-        if (!SavedProgress.AdsRemoved()) AdController.Instance?.HideRectBannerAd();
-        SceneManager.LoadSceneAsync(MainMenuScene);
+        AdGate.HideRectBannerAd();
+        SceneManager.LoadSceneAsync(SceneNames.MainMenu);
     }
 }

@@ -8,6 +8,15 @@ namespace PrimevalHunt.Flow.Play;
 // once the ad has been watched. Requests are not gated by the ads switch: the player chose to watch.
 public sealed partial class GameManagerGP
 {
+    // Registered when the class is first touched, which raising a request does first: a request left standing by a
+    // level that is gone is still known to the dispatch, which drops it without a grant.
+    static GameManagerGP()
+    {
+        AdController.RegisterReward(RewardKind.Rewind, static () => isrewind, static () => isrewind = false, static () => instance, static gm => gm.giverewind());
+        AdController.RegisterReward(RewardKind.Time, static () => istime, static () => istime = false, static () => instance, static gm => gm.givetime());
+        AdController.RegisterReward(RewardKind.Health, static () => ishealth, static () => ishealth = false, static () => instance, static gm => gm.givehealth());
+    }
+
     /// <summary>The fail panel's revive button.</summary>
     public void rewind()
     {
@@ -39,7 +48,7 @@ public sealed partial class GameManagerGP
         healthvalue += 50;
         Player.Transform.Position = tempPos;
         Player.Transform.Rotation = TempRot;
-        if (!SavedProgress.AdsRemoved()) AdController.Instance?.HideRectBannerAd();
+        AdGate.HideRectBannerAd();
         Time.TimeScale = 1;
     }
 
@@ -50,7 +59,7 @@ public sealed partial class GameManagerGP
         MyTimer += 60;
         timerewardpanel.SetActive(false);
         Time.TimeScale = 1;
-        if (!SavedProgress.AdsRemoved()) AdController.Instance?.HideRectBannerAd();
+        AdGate.HideRectBannerAd();
     }
 
     /// <summary>Health back to the level's maximum.</summary>
@@ -60,7 +69,7 @@ public sealed partial class GameManagerGP
         healthvalue = storemaxhealth;
         healthrewardpanel.SetActive(false);
         Time.TimeScale = 1;
-        if (!SavedProgress.AdsRemoved()) AdController.Instance?.HideRectBannerAd();
+        AdGate.HideRectBannerAd();
     }
 
     /// <summary>The offers' refusal button: closes the time offer first, the health offer only when the time offer is not up.</summary>
@@ -82,6 +91,6 @@ public sealed partial class GameManagerGP
         {
             return;
         }
-        if (!SavedProgress.AdsRemoved()) AdController.Instance?.HideRectBannerAd();
+        AdGate.HideRectBannerAd();
     }
 }

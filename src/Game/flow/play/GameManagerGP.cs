@@ -78,13 +78,13 @@ public sealed partial class GameManagerGP : Behaviour
         if (!IsValidLevel(level)) return;
         RenderSettings.Sky = skyboxmat;
         var weapon = SettingsStore.ReadInt(ProgressKeys.Car, 0);
-        if (weapon is >= 0 and <= 5 && playerWeaponsScript is not null) playerWeaponsScript.StartingWeapon = weapon;
+        if (ShopWeapons.IsWeapon(weapon) && playerWeaponsScript is not null) playerWeaponsScript.StartingWeapon = weapon;
     }
 
     protected override void Start()
     {
         instance = this;
-        if (!SavedProgress.AdsRemoved()) AdController.Instance?.ShowBannerAd();
+        AdGate.ShowBannerAd();
         Screen.SleepTimeout = Screen.NeverSleep;
         istime = false;
         ishealth = false;
@@ -95,7 +95,7 @@ public sealed partial class GameManagerGP : Behaviour
         var level = LevelIndex;
         if (IsValidLevel(level))
         {
-            for (var k = 1; k <= 5; k++)
+            for (var k = 1; k < ShopWeapons.Count; k++)
             {
                 var weapon = playerModels[k].GetComponent<Weapon>();
                 if (weapon is not null) weapon.Owned = SettingsStore.ReadInt(ProgressKeys.CarPurchased(k), 0) == 1;
@@ -122,13 +122,16 @@ public sealed partial class GameManagerGP : Behaviour
         Player.Transform.Rotation = start.Rotation;
     }
 
+    /// <summary>How many of <see cref="dinoprefabs"/>, from the first, the spawning draws from.</summary>
+    public const int TemplatesUsed = 4;
+
     private void SpawnDinosaurs(GameObject spawnGroup)
     {
         // The count is read each round, as a spawn group could change while copies are made.
         for (var j = 0; j < spawnGroup.ChildCount; j++)
         {
             var spawn = spawnGroup.GetChild(j).Transform;
-            var kind = Random.Range(0, 4);
+            var kind = Random.Range(0, TemplatesUsed);
             var copy = Instantiate(dinoprefabs[kind], spawn.Position, spawn.Rotation);
             copy.Transform.LocalScale = spawn.LocalScale;
         }
@@ -141,8 +144,7 @@ public sealed partial class GameManagerGP : Behaviour
         StartPanel.SetActive(false);
         var level = LevelIndex;
         if (IsValidLevel(level)) MyTimer = levelTimes[level];
-        if (SavedProgress.AdsRemoved()) return;
-        AdController.Instance?.ShowBannerAd();
-        AdController.Instance?.HideRectBannerAd();
+        AdGate.ShowBannerAd();
+        AdGate.HideRectBannerAd();
     }
 }

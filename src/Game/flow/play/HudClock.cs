@@ -31,7 +31,7 @@ public sealed class HudClock : Behaviour
         var countdown = manager.TimerText;
         var level = manager.StartPanel.ActiveInHierarchy ? SettingsStore.ReadInt(ProgressKeys.UnlockLevel, 0) : -1;
         // Outside the tables the start button puts no limit in, so the running countdown is all there is to read.
-        var waiting = level is >= 0 and <= 29;
+        var waiting = OpenLevels.IsLevel(level);
         if (countdown.GameObject.ActiveSelf == waiting) countdown.GameObject.SetActive(!waiting);
         if (limit.GameObject.ActiveSelf != waiting) limit.GameObject.SetActive(waiting);
         if (waiting)

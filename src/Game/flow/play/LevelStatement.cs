@@ -1,5 +1,6 @@
 using PrimevalHunt.Engine;
 using PrimevalHunt.Progress;
+using PrimevalHunt.Levels;
 
 namespace PrimevalHunt.Flow.Play;
 
@@ -9,6 +10,6 @@ internal static class LevelStatement
     public static void Show(Text text, string[] statements)
     {
         var level = SettingsStore.ReadInt(ProgressKeys.UnlockLevel, 0);
-        if (level is >= 0 and <= 9) text.Value = statements[level];
+        if (level is >= 0 and < LevelTables.StatementCount) text.Value = statements[level];
     }
 }

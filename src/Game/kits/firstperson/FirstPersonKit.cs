@@ -7,8 +7,8 @@ namespace PrimevalHunt.Kits.FirstPerson;
 /// <summary>Builds the first-person player with its six weapons, and the HUD that goes with it.</summary>
 public static class FirstPersonKit
 {
-    public const string PlayerTag = "Player";
-    public const string EyeTag = "Player1";
+    public const string PlayerTag = Tags.Player;
+    public const string EyeTag = Tags.PlayerEye;
 
     /// <summary>
     /// Adds the player rig as root objects of <paramref name="scene"/>: the player (at the origin, facing +z) and the

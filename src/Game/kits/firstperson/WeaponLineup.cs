@@ -1,3 +1,4 @@
+using PrimevalHunt.Progress;
 using PrimevalHunt.Content.Weapons;
 
 namespace PrimevalHunt.Kits.FirstPerson;
@@ -8,7 +9,7 @@ namespace PrimevalHunt.Kits.FirstPerson;
 /// </summary>
 internal static class WeaponLineup
 {
-    public const int Count = 6;
+    public const int Count = ShopWeapons.Count;
     public const int Pistol = 0;
     public const int Carbine = 1;
     public const int Shotgun = 2;

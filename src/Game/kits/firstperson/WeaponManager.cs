@@ -16,7 +16,7 @@ public sealed class WeaponManager : Behaviour
     /// <summary>How long the crosshair's hit indicator shows after <see cref="RefreshHitMarker"/>, in real seconds.</summary>
     public const float HitMarkerDuration = 0.25f;
 
-    public const string FleshTag = "Flesh";
+    public const string FleshTag = Tags.Flesh;
 
     /// <summary>Where the held weapons sit in the eye's space: right of and below the line of sight.</summary>
     internal static readonly Vector3 HeldPosition = new(0.2f, -0.2f, 0.4f);
