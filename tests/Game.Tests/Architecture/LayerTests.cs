@@ -36,14 +36,9 @@ public sealed partial class LayerTests
         ("PrimevalHunt.Flow.FrontEnd", "PrimevalHunt.Flow.Ads"),
     ];
 
-    // The one use against the order: the ad controller reads the reward flags of the level and menu managers, which
-    // in turn ask it for ads. It goes once each manager registers its grants with the controller, which then imports
-    // neither; an entry here that nothing needs any more fails, so it is struck out with the cycle.
-    private static readonly (string File, string Uses)[] Allowed =
-    [
-        ("flow/ads/AdController.cs", "PrimevalHunt.Flow.Play"),
-        ("flow/ads/AdController.cs", "PrimevalHunt.Flow.FrontEnd"),
-    ];
+    // Uses against the order, each with the reason it has to stay; an entry that nothing needs any more fails, so
+    // it is struck out as soon as its reason goes. None today.
+    private static readonly (string File, string Uses)[] Allowed = [];
 
     private static readonly Lazy<SourceFile[]> Sources = new(ReadSources);
 
