@@ -32,7 +32,7 @@ public sealed class EngineHost : IDisposable
         Settings = options.Settings ?? IntStore.InMemory();
         Audio = options.Audio ?? new RecordingAudioBackend();
         UrlOpener = options.UrlOpener ?? new RecordingUrlOpener();
-        RandomSource = options.RandomSeed is { } seed ? new System.Random(seed) : new System.Random();
+        RandomSource = options.RandomSeed is { } seed ? new RandomStream(seed) : new RandomStream();
         ScreenSize = options.ScreenSize;
         World = new World(this, options.Scenes);
         _current = this;
@@ -77,7 +77,7 @@ public sealed class EngineHost : IDisposable
 
     public MainThreadQueue MainThread { get; } = new();
 
-    internal System.Random RandomSource { get; }
+    internal RandomStream RandomSource { get; }
 
     public Vector2 ScreenSize { get; set; }
 
