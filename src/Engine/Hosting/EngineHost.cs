@@ -10,7 +10,8 @@ namespace PrimevalHunt.Engine;
 public sealed class EngineHost : IDisposable
 {
     private const int KeptLogLines = 5000;
-    private static volatile EngineHost? _current;
+    // A new host's start ends the old one's claim (the class-wide state it ran on is being reset), then takes it.
+    [ResetOnNewHost] private static volatile EngineHost? _current;
 
     private readonly Queue<string> _log = new();
     private readonly Action<LogSeverity, string>? _logSink;
