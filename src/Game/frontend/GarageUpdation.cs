@@ -16,12 +16,12 @@ public sealed class GarageUpdation : Behaviour
 
     public AudioSource? Asource;
     public AudioClip? Aclip;
-    public GameObject allPlayers = null!;
+    [FixedName] public GameObject allPlayers = null!;
     public GameObject[] CarsArray = [];
     public GameObject LeftButton = null!;
     public GameObject RightButton = null!;
     public GameObject[] PurchaseButtons = [];
-    public Text[] purchasetext = [];
+    [FixedName] public Text[] purchasetext = [];
     public GameObject GoButton = null!;
     public GameObject NotEnoughPrice = null!;
     public GameObject? ModePanel;
@@ -29,7 +29,7 @@ public sealed class GarageUpdation : Behaviour
     public Text CoinText = null!;
     public GameObject LoadingScreeen = null!;
     public GameObject LockOnGun = null!;
-    public int[] prices = [];
+    [FixedName] public int[] prices = [];
 
     /// <summary>Raised after a purchase went through, for the shop's flash and sound.</summary>
     public EventList Bought { get; } = new();
@@ -50,6 +50,7 @@ public sealed class GarageUpdation : Behaviour
 
     protected override void Update() => ShopItems.ShowBalance(CoinText, ref _shownCoins);
 
+    [FixedName]
     public void rightButton()
     {
         Click();
@@ -63,6 +64,7 @@ public sealed class GarageUpdation : Behaviour
         }
     }
 
+    [FixedName]
     public void leftButton()
     {
         Click();
@@ -86,6 +88,7 @@ public sealed class GarageUpdation : Behaviour
 
     public void Purchase5Func() => Purchase(5);
 
+    [FixedName]
     public void goButton()
     {
         Click();
@@ -104,6 +107,7 @@ public sealed class GarageUpdation : Behaviour
         Schedule(nameof(loadlevels), LoadAfter);
     }
 
+    [FixedName]
     public void loadlevels() => SceneManager.LoadScene(GameplayScene);
 
     /// <summary>Puts <paramref name="item"/> alone on display with its controls, as browsing to it would.</summary>

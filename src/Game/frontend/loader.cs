@@ -8,6 +8,7 @@ namespace PrimevalHunt.FrontEnd;
 /// The boot scene: privacy consent on the first launch, then the loading panel, the splash banners at 1.5 s, an
 /// interstitial at 5.5 s and the main menu at 9 s.
 /// </summary>
+[FixedName]
 public sealed class loader : Behaviour
 {
     public const string MainMenuScene = "MainMenu";
@@ -15,8 +16,8 @@ public sealed class loader : Behaviour
     public const float InterstitialAfterSplash = 4f;
     public const float MenuAt = 9f;
 
-    public GameObject? loadingpanel;
-    public GameObject? privacypanel;
+    [FixedName] public GameObject? loadingpanel;
+    [FixedName] public GameObject? privacypanel;
 
     protected override void Start()
     {
@@ -49,12 +50,14 @@ public sealed class loader : Behaviour
         Schedule(nameof(showint), InterstitialAfterSplash);
     }
 
+    [FixedName]
     public void showint()
     {
         if (SavedProgress.AdsRemoved()) return;
         AdController.Instance?.ShowInterstitialAd();
     }
 
+    [FixedName]
     public void loadmainmenu() => SceneManager.LoadScene(MainMenuScene);
 
     private void ScheduleBoot()

@@ -9,6 +9,7 @@ namespace PrimevalHunt.Play;
 public sealed partial class GameManagerGP
 {
     /// <summary>The fail panel's revive button.</summary>
+    [FixedName]
     public void rewind()
     {
         isrewind = true;
@@ -16,6 +17,7 @@ public sealed partial class GameManagerGP
     }
 
     /// <summary>The time offer's accept button.</summary>
+    [FixedName]
     public void timereward()
     {
         istime = true;
@@ -30,6 +32,7 @@ public sealed partial class GameManagerGP
     }
 
     /// <summary>Back to where the fail was detected, with 60 more seconds and 50 more health.</summary>
+    [FixedName]
     public void giverewind()
     {
         SavedProgress.ApplySoundSetting();
@@ -44,6 +47,7 @@ public sealed partial class GameManagerGP
     }
 
     /// <summary>60 more seconds.</summary>
+    [FixedName]
     public void givetime()
     {
         SavedProgress.ApplySoundSetting();
@@ -54,6 +58,7 @@ public sealed partial class GameManagerGP
     }
 
     /// <summary>Health back to the level's maximum.</summary>
+    [FixedName]
     public void givehealth()
     {
         SavedProgress.ApplySoundSetting();
