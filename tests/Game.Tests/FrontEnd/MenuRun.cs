@@ -52,19 +52,9 @@ public sealed class MenuRun : IDisposable
     public void LoadAds() => Host.Run(1.5f);
 
     /// <summary>Watches the full-screen ad on screen, if any, to its end and closes it.</summary>
-    public void FinishAd()
-    {
-        if (Ads.Showing is not { } ad) return;
-        ad.WatchToEnd();
-        ad.Close();
-        Host.Step();
-    }
+    public void FinishAd() => Hands.WatchThrough(Host, Ads);
 
-    public void Back()
-    {
-        Host.Input.PressBack();
-        Host.Step();
-    }
+    public void Back() => Hands.Back(Host);
 
     public static GameObject Element(GameObject root, string name) => Hands.Element(root, name);
 
