@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Raylib_cs;
 using PrimevalHunt.Engine;
@@ -11,6 +12,7 @@ namespace PrimevalHunt.Desktop;
 /// The program: reads the command line, opens the window and the progress store, and runs the engine's frames with
 /// the real clock until the window closes or the game quits.
 /// </summary>
+[SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The entry point owns the console: help, refusals and the log sink.")]
 public static class DesktopApp
 {
     internal const string Title = "Primeval Hunt";

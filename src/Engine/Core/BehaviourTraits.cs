@@ -6,7 +6,7 @@ namespace PrimevalHunt.Engine;
 /// <summary>Which optional hooks a behaviour type overrides, so the frame loop only visits those that do work.</summary>
 internal sealed class BehaviourTraits
 {
-    private static readonly ConcurrentDictionary<Type, BehaviourTraits> Cache = new();
+    [SharedAcrossHosts] private static readonly ConcurrentDictionary<Type, BehaviourTraits> Cache = new();
 
     private BehaviourTraits(Type type)
     {

@@ -9,7 +9,7 @@ namespace PrimevalHunt.Engine;
 /// </summary>
 internal sealed class ComponentRegistry
 {
-    private static readonly ConcurrentDictionary<Type, Type[]> Chains = new();
+    [SharedAcrossHosts] private static readonly ConcurrentDictionary<Type, Type[]> Chains = new();
     private readonly Dictionary<Type, List<Component>> _lists = [];
 
     public static Type[] ChainOf(Type type) => Chains.GetOrAdd(type, static t =>

@@ -6,7 +6,7 @@ namespace PrimevalHunt.Engine;
 /// <summary>Resolves scheduled-call and animation-event targets by name, once per type and name.</summary>
 internal static class ScheduledMethods
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    [SharedAcrossHosts] private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
 
     public static MethodInfo Resolve(Type type, string methodName)
     {

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace PrimevalHunt.Engine;
 
 /// <summary>
@@ -351,6 +353,7 @@ internal sealed class World
 
     private int _framesSinceSwap = -1;
 
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The one place the heap is tidied, once after a load, when the program asks.")]
     private void TidyOnceSettled()
     {
         if (_framesSinceSwap < 0 || ++_framesSinceSwap < SettleFrames) return;

@@ -10,7 +10,8 @@ namespace PrimevalHunt.Engine;
 public sealed class EngineHost : IDisposable
 {
     private const int KeptLogLines = 5000;
-    private static volatile EngineHost? _current;
+    // A new host's start ends the old one's claim (the class-wide state it ran on is being reset), then takes it.
+    [ResetOnNewHost] private static volatile EngineHost? _current;
 
     private readonly Queue<string> _log = new();
     private readonly Action<LogSeverity, string>? _logSink;
@@ -32,7 +33,7 @@ public sealed class EngineHost : IDisposable
         Settings = options.Settings ?? IntStore.InMemory();
         Audio = options.Audio ?? new RecordingAudioBackend();
         UrlOpener = options.UrlOpener ?? new RecordingUrlOpener();
-        RandomSource = options.RandomSeed is { } seed ? new System.Random(seed) : new System.Random();
+        RandomSource = options.RandomSeed is { } seed ? new RandomStream(seed) : new RandomStream();
         ScreenSize = options.ScreenSize;
         World = new World(this, options.Scenes);
         _current = this;
@@ -77,7 +78,7 @@ public sealed class EngineHost : IDisposable
 
     public MainThreadQueue MainThread { get; } = new();
 
-    internal System.Random RandomSource { get; }
+    internal RandomStream RandomSource { get; }
 
     public Vector2 ScreenSize { get; set; }
 

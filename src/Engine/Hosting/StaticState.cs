@@ -6,7 +6,7 @@ namespace PrimevalHunt.Engine;
 /// <summary>Finds the static fields marked <see cref="ResetOnNewHostAttribute"/> and sets them back to their defaults.</summary>
 internal static class StaticState
 {
-    private static readonly ConcurrentDictionary<Assembly, FieldInfo[]> Fields = new();
+    [SharedAcrossHosts] private static readonly ConcurrentDictionary<Assembly, FieldInfo[]> Fields = new();
     private static readonly string EngineName = typeof(StaticState).Assembly.GetName().Name!;
 
     public static void ResetAll()

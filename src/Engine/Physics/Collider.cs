@@ -11,7 +11,8 @@ namespace PrimevalHunt.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static int _nextId;
+    // Numbered afresh by each host, as in a fresh process.
+    [ResetOnNewHost] private static int _nextId;
     private bool _isTrigger;
     [NotCopied] internal readonly int Id = Interlocked.Increment(ref _nextId);
     [NotCopied] internal PhysicsWorld? RegisteredIn;

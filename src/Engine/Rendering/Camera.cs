@@ -3,7 +3,8 @@ namespace PrimevalHunt.Engine;
 /// <summary>A viewpoint: the scene is drawn from the enabled camera of highest <see cref="Priority"/> on a showing object.</summary>
 public sealed class Camera : Component
 {
-    private static long _created;
+    // Numbered afresh by each host, as in a fresh process.
+    [ResetOnNewHost] private static long _created;
 
     [NotCopied] internal readonly long Order = Interlocked.Increment(ref _created);
 

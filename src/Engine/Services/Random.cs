@@ -3,7 +3,7 @@ namespace PrimevalHunt.Engine;
 /// <summary>The engine's random numbers (seeded by the host, so a headless run can be repeated).</summary>
 public static class Random
 {
-    private static System.Random Source => EngineHost.CurrentWorld.Host.RandomSource;
+    private static RandomStream Source => EngineHost.CurrentWorld.Host.RandomSource;
 
     /// <summary>A uniform integer from <paramref name="minInclusive"/> up to but not including <paramref name="maxExclusive"/>; <paramref name="minInclusive"/> when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>

@@ -42,8 +42,8 @@ public sealed class IntStore : IDisposable
     /// <summary>The same problem in a few words a player understands ("the data folder is read-only"); null with it.</summary>
     public string? SaveProblemForPlayer { get; private set; }
 
-    /// <summary>Test hook standing in for the rename that moves a damaged file aside.</summary>
-    internal static Action<string, string> MoveAsideFile { get; set; } = (from, to) => File.Move(from, to, overwrite: false);
+    /// <summary>The rename that moves a damaged file aside; a test stands in for it when it opens the store.</summary>
+    private Action<string, string> MoveAsideFile { get; init; } = MoveFile;
 
     /// <summary>Test hook called at each step of a save; throwing from it simulates the process dying there.</summary>
     internal Action<SaveStep>? SaveStepHook { get; set; }
@@ -97,13 +97,13 @@ public sealed class IntStore : IDisposable
     /// <summary>As <see cref="Open(string, Action{string})"/>, telling <paramref name="log"/> how much each line matters.</summary>
     public static IntStore Open(string dataDirectory, Action<LogSeverity, string> log) => Open(dataDirectory, log, () => DateTime.Now);
 
-    internal static IntStore Open(string dataDirectory, Action<string> log, Func<DateTime> clock)
+    internal static IntStore Open(string dataDirectory, Action<string> log, Func<DateTime> clock, Action<string, string>? moveAside = null)
     {
         ArgumentNullException.ThrowIfNull(log);
-        return Open(dataDirectory, (_, line) => log(line), clock);
+        return Open(dataDirectory, (_, line) => log(line), clock, moveAside);
     }
 
-    internal static IntStore Open(string dataDirectory, Action<LogSeverity, string> log, Func<DateTime> clock)
+    internal static IntStore Open(string dataDirectory, Action<LogSeverity, string> log, Func<DateTime> clock, Action<string, string>? moveAside = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         ArgumentNullException.ThrowIfNull(log);
@@ -121,7 +121,10 @@ public sealed class IntStore : IDisposable
         }
         try
         {
-            var store = new IntStore(directory, folderLock, log, new Dictionary<string, int>(StringComparer.Ordinal));
+            var store = new IntStore(directory, folderLock, log, new Dictionary<string, int>(StringComparer.Ordinal))
+            {
+                MoveAsideFile = moveAside ?? MoveFile,
+            };
             store.Load(clock());
             return store;
         }
@@ -301,6 +304,8 @@ public sealed class IntStore : IDisposable
         foreach (var (key, value) in values) _values[key] = value;
         return true;
     }
+
+    private static void MoveFile(string from, string to) => File.Move(from, to, overwrite: false);
 
     private string? MoveAside(DateTime now, out string? problem)
     {

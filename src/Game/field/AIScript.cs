@@ -12,9 +12,9 @@ public sealed class AIScript : Behaviour
 {
     public const float ArrivalDistance = 0.5f;
 
-    public GameObject[] points = [];
-    private int destPoint;
-    private NavAgent? agent;
+    [FixedName] public GameObject[] points = [];
+    [FixedName] private int destPoint;
+    [FixedName] private NavAgent? agent;
 
     // The destination changes only on arrival, so its log text is made once per leg.
     private Vector3 _logged = new(float.NaN);

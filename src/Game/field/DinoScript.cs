@@ -25,24 +25,24 @@ public sealed class DinoScript : Behaviour
     public const float KillShare = 0.5f;
     public const int RewardShare = 50;
 
-    public NavAgent? agent;
-    public float distance;
-    private GameObject? player;
-    public Animator? myAnimator;
-    public GameObject? bloodscreen;
-    public float health = 100;
-    public float neardinodistance;
-    private GameManagerGP? GameManagerGPScript;
-    public GameObject? rewardText;
-    public float maxDistance;
-    public float minDistance;
-    public float walkSpeed;
-    public float runSpeed;
-    private float maxhealth;
-    public bool hitanim;
+    [FixedName] public NavAgent? agent;
+    [FixedName] public float distance;
+    [FixedName] private GameObject? player;
+    [FixedName] public Animator? myAnimator;
+    [FixedName] public GameObject? bloodscreen;
+    [FixedName] public float health = 100;
+    [FixedName] public float neardinodistance;
+    [FixedName] private GameManagerGP? GameManagerGPScript;
+    [FixedName] public GameObject? rewardText;
+    [FixedName] public float maxDistance;
+    [FixedName] public float minDistance;
+    [FixedName] public float walkSpeed;
+    [FixedName] public float runSpeed;
+    [FixedName] private float maxhealth;
+    [FixedName] public bool hitanim;
     public AudioSource? Asource;
-    public AudioClip? hitclip;
-    public AudioClip? attackclip;
+    [FixedName] public AudioClip? hitclip;
+    [FixedName] public AudioClip? attackclip;
 
     /// <summary>The health this dinosaur was created with.</summary>
     public float StartingHealth => maxhealth;
@@ -110,12 +110,14 @@ public sealed class DinoScript : Behaviour
     }
 
     /// <summary>The bite, raised by the attack clip at the moment the jaws close.</summary>
+    [FixedName]
     public void damagetoPlayer()
     {
         if (attackclip is not null) Asource?.PlayOneShot(attackclip);
         StartSequence(showbloodspot());
     }
 
+    [FixedName]
     public IEnumerator showbloodspot()
     {
         GameManagerGPScript!.healthvalue -= BiteDamage;
@@ -124,6 +126,7 @@ public sealed class DinoScript : Behaviour
         bloodscreen?.SetActive(false);
     }
 
+    [FixedName]
     public IEnumerator waithit()
     {
         yield return Wait.Seconds(FlinchSeconds);

@@ -5,7 +5,7 @@ namespace PrimevalHunt.Field;
 /// <summary>Anything entering this trigger switches on another collider, for good.</summary>
 public sealed class EdgeClimbTriggerActivate : Behaviour
 {
-    public BoxCollider? triggerToActivate;
+    [FixedName] public BoxCollider? triggerToActivate;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -7,11 +7,12 @@ namespace PrimevalHunt.Field;
 /// On the player: every report of a boundary volume, on entry and each physics step inside, shows the warning for a
 /// second, so it stays up while the player lingers and goes a second after he leaves.
 /// </summary>
+[FixedName]
 public sealed class collisionwithboundry : Behaviour
 {
     public const float WarningSeconds = 1f;
 
-    public GameObject? col;
+    [FixedName] public GameObject? col;
 
     // Sequences from earlier reports end within the frame a new one shows the warning; only the newest may hide it,
     // or the warning would be down at every frame's end once the player had lingered a second.
@@ -26,6 +27,7 @@ public sealed class collisionwithboundry : Behaviour
         if (other.GameObject.CompareTag(Tags.Boundary)) StartSequence(showboundrytext());
     }
 
+    [FixedName]
     public IEnumerator showboundrytext()
     {
         var mine = ++_newest;

@@ -4,11 +4,12 @@ using PrimevalHunt.Engine;
 namespace PrimevalHunt.Field;
 
 /// <summary>Shows an effect for <see cref="timeeee"/> seconds, hides it and shows it again the next frame, so it restarts on that period.</summary>
+[FixedName]
 public sealed class fighttodilo : Behaviour
 {
-    public GameObject? particleee;
-    private bool check;
-    public float timeeee;
+    [FixedName] public GameObject? particleee;
+    [FixedName] private bool check;
+    [FixedName] public float timeeee;
 
     /// <summary>True while a show period runs.</summary>
     public bool Showing => check;
@@ -20,6 +21,7 @@ public sealed class fighttodilo : Behaviour
         if (!check) StartSequence(particleshow());
     }
 
+    [FixedName]
     public IEnumerator particleshow()
     {
         check = true;

@@ -4,12 +4,13 @@ using PrimevalHunt.Flow.Play;
 namespace PrimevalHunt.Field;
 
 /// <summary>On the player: a touched health pickup is consumed for +50 health. The level manager caps it next frame.</summary>
+[FixedName]
 public sealed class playerdamageScript : Behaviour
 {
     public const float PickupHealth = 50f;
 
-    public AudioSource? asource;
-    public AudioClip? aclip;
+    [FixedName] public AudioSource? asource;
+    [FixedName] public AudioClip? aclip;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -4,6 +4,7 @@ using PrimevalHunt.Flow.Play;
 namespace PrimevalHunt.Field;
 
 /// <summary>On the player: touching water raises the level's fail flag; the level manager turns it into a failure.</summary>
+[FixedName]
 public sealed class watertrigger : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)

@@ -5,8 +5,8 @@ namespace PrimevalHunt.Progress;
 /// <summary>The small helpers every screen uses around the stored switches.</summary>
 public static class SavedProgress
 {
-    // One game thread; reused so the per-frame sound pass allocates nothing.
-    private static readonly List<AudioSource> Sources = [];
+    // One game thread; reused so the per-frame sound pass allocates nothing, and emptied after each pass.
+    [SharedAcrossHosts] private static readonly List<AudioSource> Sources = [];
 
     /// <summary>True when the stored ads switch is not 0; read afresh at every call.</summary>
     public static bool AdsRemoved() => SettingsStore.ReadInt(ProgressKeys.RemoveAds, 0) != 0;

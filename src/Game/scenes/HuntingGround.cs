@@ -21,7 +21,7 @@ public static class HuntingGround
     {
         var half = HuntingGroundShape.HalfSize;
         var field = HeightField.FromFunction(257, 257, 1f, new Vector2(-half, -half), HuntingGroundShape.Height);
-        return (field, TerrainTiles.Meshes(field, GroundLook.Terrain(new ForestPlan(new System.Random(Seed), Groves))));
+        return (field, TerrainTiles.Meshes(field, GroundLook.Terrain(new ForestPlan(new RandomStream(Seed), Groves))));
     });
 
     /// <summary>Makes the land ahead of the first level (the first load then only places it); safe on any thread.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using PrimevalHunt.Tests.Shared;
 
 namespace PrimevalHunt.Desktop.Tests.Support;
 
@@ -39,7 +40,7 @@ public static class ProgramRun
     {
         // Each argument is decoded in turn and moved to the end of the list, which ends up as the command to run.
         const string script = "n=$#; while [ $n -gt 0 ]; do a=$1; shift; set -- \"$@\" \"$(printf '%b' \"$a\")\"; n=$((n - 1)); done; exec \"$@\"";
-        IEnumerable<string> command = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? [DotnetHost(), "exec", program] : [program];
+        IEnumerable<string> command = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? [DotnetHost.Path(), "exec", program] : [program];
         if (escapedVariables is not null) command = ["env", .. escapedVariables, .. command];
         using var running = Start("/bin/sh", ["-c", script, "sh", .. command, .. escapedArguments], environment);
         return running.WaitForExit(timeout ?? DefaultTimeout);
@@ -62,7 +63,7 @@ public static class ProgramRun
         };
         if (program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
         {
-            info.FileName = DotnetHost();
+            info.FileName = DotnetHost.Path();
             info.ArgumentList.Add("exec");
             info.ArgumentList.Add(program);
         }
@@ -78,15 +79,5 @@ public static class ProgramRun
         }
         var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} could not be started.");
         return new RunningProgram(process);
-    }
-
-    private static string DotnetHost()
-    {
-        // Set by the SDK for everything it launches, so the child uses the same runtime as the tests.
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        var current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;
-        return "dotnet";
     }
 }

@@ -1,3 +1,4 @@
+using PrimevalHunt.DesktopProbe;
 using PrimevalHunt.Engine;
 using PrimevalHunt.Flow.Ads;
 using PrimevalHunt.Flow.FrontEnd;
@@ -35,8 +36,8 @@ public sealed class UiSpots
     }
 
     /// <summary>
-    /// Walks the boot screen, a full-screen ad, the menu's panels and a level's start and pause panels headless, opening
-    /// each panel through the game's own handlers, and records what the flow through them needs.
+    /// Walks the boot screen, a full-screen ad, the menu's panels, a level's start, pause and offer panels and a rewarded
+    /// video headless, opening each through the game's own handlers, and records what the window tests click and look at.
     /// </summary>
     public static UiSpots Measure()
     {
@@ -46,6 +47,7 @@ public sealed class UiSpots
         spots.MeasureBoot(host, ads);
         spots.MeasureMenu(host, ads);
         spots.MeasureLevel(host, ads);
+        spots.MeasureRewarded(host, ads);
         return spots;
     }
 
@@ -74,12 +76,25 @@ public sealed class UiSpots
         Dismiss(ads);
     }
 
+    // Last, since the video it plays is one the shop would offer.
+    private void MeasureRewarded(EngineHost host, AdSimulation ads)
+    {
+        var controller = AdController.Instance ?? throw new InvalidOperationException("The scenes lost their ad controller.");
+        StepUntil(host, () => controller.rewardedAd?.IsLoaded() == true, "a rewarded video to load");
+        controller.ShowRewardedAd();
+        Record(host, "ad.skip", (ads.CloseButton ?? throw new InvalidOperationException("The loaded rewarded video did not come up.")).GameObject);
+        Dismiss(ads);
+    }
+
     private void MeasureMenu(EngineHost host, AdSimulation ads)
     {
         host.LoadScene(MainMenuScene.Name);
         host.Step();
         var menu = host.Find<GameManagerMM>();
         Record(host, "menu.play", Descendant(menu.MainMenuPanel, "PlayButton"));
+        Record(host, "menu.rateus", Descendant(menu.MainMenuPanel, "RateUsButton"));
+        Record(host, "menu.moregames", Descendant(menu.MainMenuPanel, "MoreGamesButton"));
+        Record(host, "menu.privacy", Descendant(menu.MainMenuPanel, "PrivacyButton"));
         menu.playButton();
         Record(host, "levels.level1", Descendant(menu.LevelSelectionPanelJungle, "Level1"));
         menu.Level1Jungle();
@@ -111,7 +126,23 @@ public sealed class UiSpots
         level.PauseGameButton();
         Record(host, "pause.resume", Descendant(level.GamePausedPanel, "Resume"));
         Record(host, "pause.mainmenu", Descendant(level.GamePausedPanel, "MainMenu"));
+        Record(host, "pause.restart", Descendant(level.GamePausedPanel, "Restart"));
+        level.ResumeButton();
+        level.timerewardpanel.SetActive(true);
+        Record(host, "offer.watch", Descendant(level.timerewardpanel, "Accept"));
         Dismiss(ads);
+    }
+
+    /// <summary>Where the buttons of one of the probe program's scenes lie, each recorded under its object's name.</summary>
+    public static UiSpots MeasureProbe(string scene)
+    {
+        var spots = new UiSpots();
+        using var host = EngineHost.Headless(new HostOptions { Scenes = ProbeScenes.Create() });
+        AdNetworks.Install(host, AdProfile.None);
+        host.LoadScene(scene);
+        host.Step();
+        foreach (var button in GameObject.FindAll<Button>()) spots.Record(host, button.GameObject.Name, button.GameObject);
+        return spots;
     }
 
     // Laid out by the next frame, as a player first sees it.

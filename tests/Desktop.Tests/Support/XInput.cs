@@ -47,6 +47,11 @@ public sealed class XInput(string display)
 
     public void MoveMouse(string window, int x, int y) => Send("mousemove", "--window", window, x.ToString(), y.ToString());
 
+    /// <summary>Clicks at a measured spot, such as <see cref="UiSpots.Centre"/> gives.</summary>
+    public void Click(string window, (int X, int Y) at, int button = 1, TimeSpan? hold = null) => Click(window, at.X, at.Y, button, hold);
+
+    public void MoveMouse(string window, (int X, int Y) at) => MoveMouse(window, at.X, at.Y);
+
     /// <summary>Presses and releases a key by its X keysym name, such as "Escape", "Return" or "w".</summary>
     public void TapKey(string keyName) => HoldKey(keyName, HoldTime);
 

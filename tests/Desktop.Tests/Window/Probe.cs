@@ -1,4 +1,5 @@
 using PrimevalHunt.Desktop.Tests.Support;
+using PrimevalHunt.Tests.Shared;
 
 namespace PrimevalHunt.Desktop.Tests.Window;
 
@@ -15,10 +16,5 @@ internal static class Probe
     /// <summary>A fresh data folder per run, so no test sees another's progress.</summary>
     public static string DataDir() => Directory.CreateTempSubdirectory("ph-window-").FullName;
 
-    public static Dictionary<string, int> ReadSettings(string dataDir)
-    {
-        var path = Path.Combine(dataDir, "settings.json");
-        if (!File.Exists(path)) return [];
-        return System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path)) ?? [];
-    }
+    public static Dictionary<string, int> ReadSettings(string dataDir) => StoredKeys.InFolder(dataDir);
 }

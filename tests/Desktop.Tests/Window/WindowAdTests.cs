@@ -61,18 +61,20 @@ public sealed class WindowAdTests : IDisposable
         Assert.True(game.WaitForOutput(AdProbe.ReadyLine, Probe.Timeout), game.StdErr);
         var x = new XInput(display.Display);
         var window = x.FindWindow(TimeSpan.FromSeconds(20));
+        var probe = UiSpots.MeasureProbe("Ads");
+        var skip = UiSpots.Measure().Centre("ad.skip");
 
-        x.Click(window, 1080, 300);   // "Rewarded"
+        x.Click(window, probe.Centre("Rewarded"));
         // The window keeps one pointer state per frame: a frame stalled across two clicks would see only the later
         // one, so the next click waits for the ad to be up.
         Assert.True(game.WaitForOutput(AdProbe.OpenedLine, Probe.Timeout), game.StdErr);
-        x.Click(window, 640, 360);    // the game's button, under the ad's card
-        x.Click(window, 1080, 300);   // "Rewarded" again, under the ad's backdrop
-        x.Click(window, 1164, 43);    // the ad's "Skip"
+        x.Click(window, probe.Centre("Game"));       // under the ad's card
+        x.Click(window, probe.Centre("Rewarded"));   // again, under the ad's backdrop
+        x.Click(window, skip);
         Assert.True(game.WaitForOutput(AdProbe.ClosedLine, Probe.Timeout), game.StdErr);
         x.MoveMouse(window, 640, 200);
         x.TapKey("Escape");
-        x.Click(window, 1080, 420);   // "Quit"
+        x.Click(window, probe.Centre("Quit"));
 
         var run = game.WaitForExit(Probe.Timeout);
         Assert.True(run.ExitCode == 0 && !run.TimedOut, run.ToString());

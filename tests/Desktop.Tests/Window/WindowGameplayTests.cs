@@ -83,8 +83,9 @@ public sealed class WindowGameplayTests : IDisposable
         Assert.True(game.WaitForOutput(LevelProbe.ReadyLine, Probe.Timeout), game.StdErr);
         var x = new XInput(display.Display);
         var window = x.FindWindow(TimeSpan.FromSeconds(20));
+        var spots = UiSpots.Measure();
 
-        x.Click(window, 640, 510);   // "START HUNT"
+        x.Click(window, spots.Centre("level.start"));
         Assert.True(game.WaitForOutput(LevelProbe.StartedLine + FirstCountdown, Probe.Timeout), game.StdErr);
         x.TapKey("Escape");
         Assert.True(game.WaitForOutput(LevelProbe.PausedLine, Probe.Timeout), game.StdErr);
@@ -96,7 +97,7 @@ public sealed class WindowGameplayTests : IDisposable
         Assert.True(game.WaitForOutput(LevelProbe.PausedLine, Probe.Timeout, times: 2), game.StdErr);
         // The program frees the cursor only after the frame that showed the panel; by the freeze it long has.
         Assert.True(game.WaitForOutput(LevelProbe.FrozenLine, Probe.Timeout, times: 2), game.StdErr);
-        x.Click(window, 640, 453);   // "RESTART" on the pause panel
+        x.Click(window, spots.Centre("pause.restart"));
         Assert.True(game.WaitForOutput(LevelProbe.ReadyLine, Probe.Timeout, times: 2), game.StdErr);
         Assert.DoesNotContain("Exception", game.StdErr, StringComparison.Ordinal);
     }
@@ -137,9 +138,10 @@ public sealed class WindowGameplayTests : IDisposable
         var x = new XInput(display.Display);
         var window = x.FindWindow(TimeSpan.FromSeconds(20));
         // Quick shots aimed a little apart, each a motion of the hand, landing on the offer's "WATCH AD" once it is up.
-        var aims = new[] { 625, 655 };
+        var watch = UiSpots.Measure().Centre("offer.watch");
+        var aims = new[] { watch.X - 15, watch.X + 15 };
         var shot = 0;
-        void Shoot() => x.Click(window, aims[shot++ % 2], 403, hold: TimeSpan.FromMilliseconds(50));
+        void Shoot() => x.Click(window, aims[shot++ % 2], watch.Y, hold: TimeSpan.FromMilliseconds(50));
 
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(15);
         while (!game.WaitForOutput(LevelProbe.OfferUpLine, TimeSpan.Zero))
@@ -160,7 +162,7 @@ public sealed class WindowGameplayTests : IDisposable
         Assert.DoesNotContain(LevelProbe.AdOpenedLine, game.StdErr, StringComparison.Ordinal);
         Assert.DoesNotContain(LevelProbe.OfferGoneLine, game.StdErr, StringComparison.Ordinal);
 
-        x.Click(window, 610, 398);
+        x.Click(window, watch);
         Assert.True(game.WaitForOutput(LevelProbe.AdOpenedLine, Probe.Timeout), game.StdErr);
         Assert.DoesNotContain("Exception", game.StdErr, StringComparison.Ordinal);
     }

@@ -6,6 +6,7 @@ namespace PrimevalHunt.Desktop.Tests.Window;
 public sealed class WindowInputTests : IDisposable
 {
     private readonly string _data = Probe.DataDir();
+    private readonly UiSpots _clicks = UiSpots.MeasureProbe("Clicks");
 
     [DisplayFact(NeedsXdotool = true)]
     public void Clicks_reach_the_topmost_button_and_escape_is_the_back_key_not_a_close()
@@ -15,15 +16,15 @@ public sealed class WindowInputTests : IDisposable
 
         // The window keeps one pointer and key state per frame, so a frame stalled across two inputs would see
         // them as one: each waits for the game to have taken the one before.
-        x.Click(window, 440, 360);   // "Count"
+        x.Click(window, _clicks.Centre("Count"));
         Assert.True(game.WaitForOutput(DesktopProbe.ClickProbe.CountedLine, Probe.Timeout), game.StdErr);
-        x.Click(window, 840, 360);   // "Covered", under a panel that takes the pointer
+        x.Click(window, _clicks.Centre("Covered"));   // under a panel that takes the pointer
         x.MoveMouse(window, 640, 200);
         x.TapKey("Escape");
         Assert.True(game.WaitForOutput(DesktopProbe.ClickProbe.BackLine(1), Probe.Timeout), game.StdErr);
         x.TapKey("Escape");
         Assert.True(game.WaitForOutput(DesktopProbe.ClickProbe.BackLine(2), Probe.Timeout), game.StdErr);
-        x.Click(window, 640, 560);   // "Quit"
+        x.Click(window, _clicks.Centre("Quit"));
 
         var run = game.WaitForExit(Probe.Timeout);
         Assert.True(run.ExitCode == 0 && !run.TimedOut, run.ToString());
@@ -60,9 +61,9 @@ public sealed class WindowInputTests : IDisposable
         Assert.True(second.ExitCode == 0 && !second.TimedOut, second.ToString());
         var theirs = File.ReadAllBytes(Path.Combine(_data, "settings.json"));
 
-        x.Click(window, 440, 360);   // "Count", a change the first copy would save
+        x.Click(window, _clicks.Centre("Count"));   // a change the first copy would save
         Assert.True(first.WaitForOutput("removed or replaced while the game ran", Probe.Timeout), first.StdErr);
-        x.Click(window, 640, 560);   // "Quit"
+        x.Click(window, _clicks.Centre("Quit"));
 
         var run = first.WaitForExit(Probe.Timeout);
         Assert.True(run.ExitCode == 0 && !run.TimedOut, run.ToString());

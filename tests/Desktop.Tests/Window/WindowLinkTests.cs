@@ -25,13 +25,14 @@ public sealed class WindowLinkTests : IDisposable
         var x = new XInput(display.Display);
         var window = x.FindWindow(TimeSpan.FromSeconds(20));
         var screen = new ScreenWatch(display.Display, _data);
+        var spots = UiSpots.Measure();
 
-        x.Click(window, 490, 379);   // "RATE US"
+        x.Click(window, spots.Centre("menu.rateus"));
         screen.WaitFor("opened-toast", s => Toast(s) is { } stripe && stripe.G > stripe.R + 40, Probe.Timeout, game);
         Assert.Equal(["1", "https://primevalhunt.com/rate"], opener.LastCall);
 
         opener.Answer(exitCode: 3);
-        x.Click(window, 490, 519);   // "PRIVACY"
+        x.Click(window, spots.Centre("menu.privacy"));
         var failed = screen.WaitFor("could-not-open-toast", s => Toast(s) is { } stripe && stripe.R > stripe.G + 60, Probe.Timeout, game);
         Assert.Equal(["1", "https://primevalhunt.com/privacy"], opener.LastCall);
         // The title and the address, light on the card.

@@ -46,12 +46,13 @@ public sealed class WindowMenuTests : IDisposable
         using var game = OpenMenu(display);
         var x = new XInput(display.Display);
         var window = x.FindWindow(TimeSpan.FromSeconds(20));
+        var spots = UiSpots.Measure();
 
-        x.Click(window, 490, 297);   // "PLAY"
+        x.Click(window, spots.Centre("menu.play"));
         Assert.True(game.WaitForOutput(MenuProbe.Line("levels"), Probe.Timeout), game.StdErr);
-        x.Click(window, 384, 266);   // "LEVEL 1", the only open one
+        x.Click(window, spots.Centre("levels.level1"));   // the only open one
         Assert.True(game.WaitForOutput(MenuProbe.Line("shop"), Probe.Timeout), game.StdErr);
-        x.Click(window, 640, 592);   // "GO HUNT" under the free pistol
+        x.Click(window, spots.Centre("shop.go"));   // under the free pistol
         Assert.True(game.WaitForOutput(LevelProbe.ReadyLine, Probe.Timeout), game.StdErr);
         var keys = Probe.ReadSettings(_data);
         Assert.Equal((0, 0, 1), (keys.GetValueOrDefault("unlocklevel", -1), keys.GetValueOrDefault("car", -1), keys.GetValueOrDefault("restart")));
@@ -66,15 +67,19 @@ public sealed class WindowMenuTests : IDisposable
         var x = new XInput(display.Display);
         var window = x.FindWindow(TimeSpan.FromSeconds(20));
         var screen = new ScreenWatch(display.Display, _data);
+        var spots = UiSpots.Measure();
 
-        // "RATE US" spans 340..640 × 352..408; "MORE GAMES" below it is the neighbour left alone. Each band straddles
-        // the button's top edge, where a highlight ring shows whether it is drawn inside or outside the face.
-        static double RateUs(PngImage s) => s.MeanBrightness(380, 346, 220, 12);
-        static double MoreGames(PngImage s) => s.MeanBrightness(380, 416, 220, 12);
+        // "MORE GAMES" below "RATE US" is the neighbour left alone. Each band straddles the button's top edge, where a
+        // highlight ring shows whether it is drawn inside or outside the face.
+        static double TopEdge(PngImage s, Engine.UiRect button) =>
+            s.MeanBrightness((int)button.X + 40, (int)button.Y - 6, (int)button.Width - 80, 12);
+        double RateUs(PngImage s) => TopEdge(s, spots["menu.rateus"]);
+        double MoreGames(PngImage s) => TopEdge(s, spots["menu.moregames"]);
+        // The bottom right corner, clear of every control.
         x.MoveMouse(window, 1200, 700);
         // Drawn (the dark card and the grey faces), with nothing under the pointer.
         var plain = screen.WaitFor("menu-unhovered", s => MoreGames(s) > 30 && Math.Abs(RateUs(s) - MoreGames(s)) < 6, Probe.Timeout, game);
-        x.MoveMouse(window, 490, 380);
+        x.MoveMouse(window, spots.Centre("menu.rateus"));
         var hovered = screen.WaitFor("menu-hovered", s => RateUs(s) > RateUs(plain) + 3, Probe.Timeout, game);
         Assert.True(RateUs(hovered) > MoreGames(hovered) + 30,
             $"the hovered button should stand out: {RateUs(hovered):0} against its neighbour's {MoreGames(hovered):0} (unhovered {RateUs(plain):0})");
@@ -104,9 +109,9 @@ public sealed class WindowMenuTests : IDisposable
         var window = x.FindWindow(TimeSpan.FromSeconds(20));
         var looks = new FlowLooks(spots);
 
-        x.Click(window, spots.Centre("menu.play").X, spots.Centre("menu.play").Y);
+        x.Click(window, spots.Centre("menu.play"));
         Assert.True(game.WaitForOutput(MenuProbe.Line("levels"), Probe.Timeout), game.StdErr);
-        x.Click(window, spots.Centre("levels.level1").X, spots.Centre("levels.level1").Y);
+        x.Click(window, spots.Centre("levels.level1"));
         Assert.True(game.WaitForOutput(MenuProbe.Line("shop"), Probe.Timeout), game.StdErr);
         var shot = new ScreenWatch(display.Display, _data).WaitFor("armoury-rich", s => looks.Armoury(s) && looks.BalanceInk(s) > 0, Probe.Timeout, game);
 

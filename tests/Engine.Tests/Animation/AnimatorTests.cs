@@ -7,6 +7,8 @@ public class AnimatorTests
         public int Bites;
         public double LastAt;
 
+        // The bite's animation event, under the name the dinosaur's scene gives it.
+        [FixedName]
         public void damagetoPlayer()
         {
             Bites++;
@@ -18,6 +20,7 @@ public class AnimatorTests
     {
         public int Calls;
 
+        [FixedName]
         public void damagetoPlayer() => Calls++;
     }
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text.Json;
+using PrimevalHunt.Tests.Shared;
 using Xunit.Abstractions;
 
 namespace PrimevalHunt.Engine.Tests.Settings;
@@ -65,7 +65,7 @@ public sealed class IntStoreCrashTests(ITestOutputHelper output)
 
             if (File.Exists(folder.File("settings.json.tmp")) || File.Exists(folder.File("settings.json.bak.tmp"))) leftTemporaries++;
             int? backup = File.Exists(folder.File("settings.json.bak"))
-                ? OneSave(ReadIndependently(folder.File("settings.json.bak")), context + ", backup")
+                ? OneSave(StoredKeys.Read(folder.File("settings.json.bak")), context + ", backup")
                 : null;
 
             var log = new List<string>();
@@ -98,9 +98,4 @@ public sealed class IntStoreCrashTests(ITestOutputHelper output)
         return distinct[0];
     }
 
-    private static Dictionary<string, int> ReadIndependently(string path)
-    {
-        using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-        return document.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
-    }
 }

@@ -35,19 +35,12 @@ public sealed class IntStoreDamagedFileTests
         var garbage = Encoding.UTF8.GetBytes("{ torn");
         File.WriteAllBytes(folder.SettingsPath, garbage);
         var log = new List<string>();
-        var move = IntStore.MoveAsideFile;
-        IntStore.MoveAsideFile = (_, _) => throw new IOException("device busy");
-        try
+        using (var store = IntStore.Open(folder.Root, log.Add, () => Now, moveAside: (_, _) => throw new IOException("device busy")))
         {
-            using var store = IntStore.Open(folder.Root, log.Add, () => Now);
             store.WriteInt("coins", 50);
             store.Flush();
             Assert.Equal(50, store.ReadInt("coins", 0));
             Assert.Contains("left untouched", store.SaveProblem);
-        }
-        finally
-        {
-            IntStore.MoveAsideFile = move;
         }
         Assert.Equal(garbage, File.ReadAllBytes(folder.SettingsPath));
         Assert.Contains(log, l => l.Contains("could not be moved aside", StringComparison.Ordinal));

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using PrimevalHunt.Tests.Shared;
 
 namespace PrimevalHunt.Engine.Tests.Settings;
 
@@ -22,9 +23,7 @@ internal sealed class ProbeProcess : IDisposable
 
     public static ProbeProcess Start(params string[] args)
     {
-        // Set by the dotnet CLI for the processes it starts; falls back to the dotnet on PATH.
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var info = new ProcessStartInfo(host)
+        var info = new ProcessStartInfo(DotnetHost.Path())
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,

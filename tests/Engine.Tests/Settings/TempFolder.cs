@@ -1,4 +1,4 @@
-using System.Text.Json;
+using PrimevalHunt.Tests.Shared;
 
 namespace PrimevalHunt.Engine.Tests.Settings;
 
@@ -18,11 +18,7 @@ internal sealed class TempFolder : IDisposable
     public string File(string name) => Path.Combine(Root, name);
 
     /// <summary>Reads settings.json with a parser independent of the store's own.</summary>
-    public Dictionary<string, int> ReadSettingsFile()
-    {
-        using var document = JsonDocument.Parse(System.IO.File.ReadAllBytes(SettingsPath));
-        return document.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
-    }
+    public Dictionary<string, int> ReadSettingsFile() => StoredKeys.Read(SettingsPath);
 
     public void Dispose()
     {

@@ -211,14 +211,4 @@ public sealed class FieldObjectTests
         host.Step();
         Assert.Equal(tracked, MinimapBinding.Track(host.FindObject("Scene"))!.Name);
     }
-
-    [Fact]
-    public void The_debug_bite_only_writes_its_line()
-    {
-        using var level = LevelScene.Playing();
-        var stand = level.Host.ActiveScene.CreateObject("Stand-in").AddComponent<extrascript>();
-        var health = level.Gm.healthvalue;
-        stand.damagetoPlayer();
-        Assert.Equal((extrascript.Line, health), (level.Host.LogLines.Last(), level.Gm.healthvalue));
-    }
 }

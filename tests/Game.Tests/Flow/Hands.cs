@@ -26,6 +26,22 @@ public static class Hands
         host.Step();
     }
 
+    /// <summary>Watches the full-screen ad on screen, if any, to its end and closes it.</summary>
+    public static void WatchThrough(EngineHost host, AdSimulation ads)
+    {
+        if (ads.Showing is not { } ad) return;
+        ad.WatchToEnd();
+        ad.Close();
+        host.Step();
+    }
+
+    /// <summary>Presses the back key, which the next frame takes.</summary>
+    public static void Back(EngineHost host)
+    {
+        host.Input.PressBack();
+        host.Step();
+    }
+
     /// <summary>Presses the close button of the full-screen ad on screen.</summary>
     public static void CloseFullScreenAd(EngineHost host, AdSimulation ads)
     {

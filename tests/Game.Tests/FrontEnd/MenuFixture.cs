@@ -1,4 +1,5 @@
 using PrimevalHunt.Flow.FrontEnd;
+using PrimevalHunt.Game.Tests.Flow;
 using PrimevalHunt.Kits.Ads.Simulation;
 using PrimevalHunt.Scenes;
 
@@ -38,19 +39,9 @@ public sealed class MenuFixture : IDisposable
     public void LoadAds() => Host.Run(1.5f);
 
     /// <summary>Watches the full-screen ad on screen, if any, to its end and closes it.</summary>
-    public void FinishAd()
-    {
-        if (Ads.Showing is not { } ad) return;
-        ad.WatchToEnd();
-        ad.Close();
-        Host.Step();
-    }
+    public void FinishAd() => Hands.WatchThrough(Host, Ads);
 
-    public void Back()
-    {
-        Host.Input.PressBack();
-        Host.Step();
-    }
+    public void Back() => Hands.Back(Host);
 
     /// <summary>Which panels are showing, by name, in a fixed order.</summary>
     public string Showing()

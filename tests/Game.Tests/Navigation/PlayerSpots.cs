@@ -42,7 +42,7 @@ public static class PlayerSpots
         var trees = new ShapeBuckets([.. layout.Trees.Select(t => NavShape.Circle(Flat(t.Transform.Position), 0f))]);
         var rocks = new ShapeBuckets([.. layout.Rocks.Select(r => NavShape.Circle(Flat(r.Transform.Position), 0f))]);
         var spawns = level.SpawnPoints.Select(s => Flat(s.Position)).ToArray();
-        var random = new System.Random(seed);
+        var random = new RandomStream(seed);
 
         var pool = new Dictionary<SpotKind, List<Vector2>>();
         foreach (var kind in Enum.GetValues<SpotKind>()) pool[kind] = [];

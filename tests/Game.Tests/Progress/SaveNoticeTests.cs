@@ -1,4 +1,3 @@
-using System.Text.Json;
 using PrimevalHunt.Flow.Play;
 using PrimevalHunt.Game.Tests.Flow;
 using PrimevalHunt.Kits.Ads.Simulation;
@@ -53,7 +52,7 @@ public sealed class SaveNoticeTests : IDisposable
             Assert.Equal(1f, Time.TimeScale);
             Assert.False(notice.IsShowing, "the notice should have gone after a few seconds");
             Assert.Equal(1, notice.TimesShown);
-            Assert.Equal(new Dictionary<string, int> { ["firsttime"] = 1, ["firstopen"] = 1 }, ReadSettingsFile());
+            Assert.Equal(new Dictionary<string, int> { ["firsttime"] = 1, ["firstopen"] = 1 }, StoredKeys.Read(Path.Combine(_folder, "settings.json")));
         }
 
         // Writable again: the next change saves everything kept in memory, without a word to the player.
@@ -61,7 +60,7 @@ public sealed class SaveNoticeTests : IDisposable
         flow.Play(0.1f);
         Assert.True(GameFlow.Key("coins") > 0);
         Assert.Null(store.SaveProblem);
-        Assert.Equal(store.Snapshot().OrderBy(k => k.Key), ReadSettingsFile().OrderBy(k => k.Key));
+        Assert.Equal(store.Snapshot().OrderBy(k => k.Key), StoredKeys.Read(Path.Combine(_folder, "settings.json")).OrderBy(k => k.Key));
         Assert.Equal(2, _storeLog.Count);
         Assert.Equal(1, notice.TimesShown);
 
@@ -92,12 +91,6 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.Equal(1, notice.TimesShown);
         Assert.False(notice.IsShowing);
         Assert.Equal(1, GameFlow.Key("Sound"));
-    }
-
-    private Dictionary<string, int> ReadSettingsFile()
-    {
-        using var document = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_folder, "settings.json")));
-        return document.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

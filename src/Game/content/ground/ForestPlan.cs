@@ -1,4 +1,5 @@
 using System.Numerics;
+using PrimevalHunt.Engine;
 using PrimevalHunt.Levels;
 
 namespace PrimevalHunt.Content.Ground;
@@ -11,7 +12,7 @@ internal sealed class ForestPlan
 {
     private readonly List<(Vector2 Centre, float Radius)> _groves = [];
 
-    public ForestPlan(System.Random random, int groves)
+    public ForestPlan(RandomStream random, int groves)
     {
         ArgumentNullException.ThrowIfNull(random);
         float Next(float min, float max) => GroundSite.Between(random, min, max);

@@ -24,7 +24,7 @@ internal sealed class GroundSite
         Scene = scene;
         Field = field;
         KeepClear = keepClear;
-        Random = new System.Random(seed);
+        Random = new RandomStream(seed);
         foreach (var p in keepClear)
         {
             var cell = (KeepCellOf(p.X), KeepCellOf(p.Z));
@@ -41,7 +41,7 @@ internal sealed class GroundSite
 
     public IReadOnlyList<Vector3> KeepClear { get; }
 
-    public System.Random Random { get; }
+    public RandomStream Random { get; }
 
     /// <summary>Solid footprints for the navigation bake.</summary>
     public List<NavShape> Obstacles { get; } = [];
@@ -51,7 +51,7 @@ internal sealed class GroundSite
 
     public float Next(float min, float max) => Between(Random, min, max);
 
-    public static float Between(System.Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
+    public static float Between(RandomStream random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 
     public float Height(float x, float z) => Field.SampleHeight(x, z);
 

@@ -86,7 +86,7 @@ internal static class MenuBackdrop
     {
         var flora = new Flora();
         var kinds = flora.Trees;
-        var random = new System.Random(Seed);
+        var random = new RandomStream(Seed);
         var root = scene.CreateObject("Trees");
         for (var z = 14f; z < 300f; z += 7f)
         {

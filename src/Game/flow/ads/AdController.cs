@@ -15,10 +15,10 @@ namespace PrimevalHunt.Flow.Ads;
 /// </summary>
 public sealed class AdController : Behaviour
 {
-    public IBannerAd? bannerView;
-    public IBannerAd? rectbannerview;
-    public IInterstitialAd? interstitialAd;
-    public IRewardedAd? rewardedAd;
+    [FixedName] public IBannerAd? bannerView;
+    [FixedName] public IBannerAd? rectbannerview;
+    [FixedName] public IInterstitialAd? interstitialAd;
+    [FixedName] public IRewardedAd? rewardedAd;
 
     public EventList OnAdLoadedEvent = new();
     public EventList OnAdFailedToLoadEvent = new();
@@ -31,9 +31,9 @@ public sealed class AdController : Behaviour
     public string RectBannerId = "";
     public string InterstitialId = "";
     public string RewardedId = "";
-    public string backupGameId = AdSettings.BackupGameId;
-    public string zoneIdREWARDED = AdSettings.BackupRewardedPlacement;
-    public bool backupTestMode;
+    [FixedName] public string backupGameId = AdSettings.BackupGameId;
+    [FixedName] public string zoneIdREWARDED = AdSettings.BackupRewardedPlacement;
+    [FixedName] public bool backupTestMode;
 
     /// <summary>The process-wide controller; none until the first one is created, never cleared afterwards.</summary>
     [ResetOnNewHost] public static AdController? Instance;

@@ -21,20 +21,20 @@ public sealed class GameManagerMM : Behaviour
     public GameObject GaragePanel = null!;
     public GameObject LevelSelectionPanelJungle = null!;
     public GameObject QuitPanel = null!;
-    public GameObject? loadingScreen;
-    public GameObject notEnoughPricePanel = null!;
-    public GameObject sound = null!;
-    public Sprite? soundOn;
-    public Sprite? soundOff;
+    [FixedName] public GameObject? loadingScreen;
+    [FixedName] public GameObject notEnoughPricePanel = null!;
+    [FixedName] public GameObject sound = null!;
+    [FixedName] public Sprite? soundOn;
+    [FixedName] public Sprite? soundOff;
     public GameObject Player = null!;
-    public GameObject coinsReceivedpanel = null!;
-    public GameObject? coinsimage;
+    [FixedName] public GameObject coinsReceivedpanel = null!;
+    [FixedName] public GameObject? coinsimage;
 
     /// <summary>A coins reward was asked for and not yet granted.</summary>
-    [ResetOnNewHost] public static bool iscoins;
+    [ResetOnNewHost] [FixedName] public static bool iscoins;
 
     /// <summary>The main-menu manager created last; never cleared, so its scene may be gone.</summary>
-    [ResetOnNewHost] public static GameManagerMM? instance;
+    [ResetOnNewHost] [FixedName] public static GameManagerMM? instance;
 
     // The weapon on display when a coins reward came, to show again when its panel is left; -1 for none.
     private int _rewardedOn = -1;
@@ -69,6 +69,7 @@ public sealed class GameManagerMM : Behaviour
         if (sound.GetComponent<Image>() is { } image) image.Sprite = s == 0 ? soundOff : soundOn;
     }
 
+    [FixedName]
     public void playButton()
     {
         Click();
@@ -76,12 +77,14 @@ public sealed class GameManagerMM : Behaviour
         LevelSelectionPanelJungle.SetActive(true);
     }
 
+    [FixedName]
     public void rateusokbutton()
     {
         Click();
         App.OpenUrl(WebLinks.StorePageLink);
     }
 
+    [FixedName]
     public void moreGames()
     {
         Click();
@@ -204,6 +207,7 @@ public sealed class GameManagerMM : Behaviour
     public void Level30Jungle() => LevelButton(30);
 
     /// <summary>The get-coins button: asks for a rewarded ad; the reward arrives through <see cref="givecoins"/>.</summary>
+    [FixedName]
     public void My_CoinsGet()
     {
         iscoins = true;
@@ -211,6 +215,7 @@ public sealed class GameManagerMM : Behaviour
     }
 
     /// <summary>The reward for a watched ad: the coins-received panel; the coins come when it is left.</summary>
+    [FixedName]
     public void givecoins()
     {
         if (ModelOnDisplay() is var shown and >= 0) _rewardedOn = shown;
@@ -222,6 +227,7 @@ public sealed class GameManagerMM : Behaviour
         HideModels(GarageUpdation.Items - 1);
     }
 
+    [FixedName]
     public IEnumerator coinsroutine()
     {
         coinsimage?.SetActive(true);

@@ -15,12 +15,12 @@ public sealed class GarageUpdation : Behaviour
 
     public AudioSource? Asource;
     public AudioClip? Aclip;
-    public GameObject allPlayers = null!;
+    [FixedName] public GameObject allPlayers = null!;
     public GameObject[] CarsArray = [];
     public GameObject LeftButton = null!;
     public GameObject RightButton = null!;
     public GameObject[] PurchaseButtons = [];
-    public Text[] purchasetext = [];
+    [FixedName] public Text[] purchasetext = [];
     public GameObject GoButton = null!;
     public GameObject NotEnoughPrice = null!;
     public GameObject? ModePanel;
@@ -28,7 +28,7 @@ public sealed class GarageUpdation : Behaviour
     public Text CoinText = null!;
     public GameObject LoadingScreeen = null!;
     public GameObject LockOnGun = null!;
-    public int[] prices = [];
+    [FixedName] public int[] prices = [];
 
     /// <summary>Raised after a purchase went through, for the shop's flash and sound.</summary>
     public EventList Bought { get; } = new();
@@ -49,6 +49,7 @@ public sealed class GarageUpdation : Behaviour
 
     protected override void Update() => ShopItems.ShowBalance(CoinText, ref _shownCoins);
 
+    [FixedName]
     public void rightButton()
     {
         Click();
@@ -62,6 +63,7 @@ public sealed class GarageUpdation : Behaviour
         }
     }
 
+    [FixedName]
     public void leftButton()
     {
         Click();
@@ -85,6 +87,7 @@ public sealed class GarageUpdation : Behaviour
 
     public void Purchase5Func() => Purchase(5);
 
+    [FixedName]
     public void goButton()
     {
         Click();
@@ -100,6 +103,7 @@ public sealed class GarageUpdation : Behaviour
         Schedule(nameof(loadlevels), LoadAfter);
     }
 
+    [FixedName]
     public void loadlevels() => SceneManager.LoadScene(SceneNames.Gameplay);
 
     /// <summary>Puts <paramref name="item"/> alone on display with its controls, as browsing to it would.</summary>

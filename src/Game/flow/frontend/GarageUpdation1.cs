@@ -10,12 +10,12 @@ public sealed class GarageUpdation1 : Behaviour
 
     public AudioSource? Asource;
     public AudioClip? Aclip;
-    public GameObject allPlayers = null!;
+    [FixedName] public GameObject allPlayers = null!;
     public GameObject[] CarsArray = [];
     public GameObject LeftButton = null!;
     public GameObject RightButton = null!;
     public GameObject[] PurchaseButtons = [];
-    public Text[] purchasetext = [];
+    [FixedName] public Text[] purchasetext = [];
     public GameObject GoButton = null!;
     public GameObject NotEnoughPrice = null!;
     public GameObject? ModePanel;
@@ -23,8 +23,8 @@ public sealed class GarageUpdation1 : Behaviour
     public Text CoinText = null!;
     public GameObject LoadingScreeen = null!;
     public GameObject LockOnGun = null!;
-    public int[] prices = [];
-    public GameObject? watchvideo;
+    [FixedName] public int[] prices = [];
+    [FixedName] public GameObject? watchvideo;
 
     // Null until the first frame: any balance, the lowest a key can hold too, is written at least once.
     private int? _shownCoins;
@@ -42,6 +42,7 @@ public sealed class GarageUpdation1 : Behaviour
 
     protected override void Update() => ShopItems.ShowBalance(CoinText, ref _shownCoins);
 
+    [FixedName]
     public void rightButton()
     {
         Click();
@@ -53,6 +54,7 @@ public sealed class GarageUpdation1 : Behaviour
         ShopItems.ShowOwnership(ProgressKeys.GunPurchased1, LockOnGun, GoButton, PurchaseButtons[0], purchasetext[0], prices[0]);
     }
 
+    [FixedName]
     public void leftButton()
     {
         Click();
@@ -73,6 +75,7 @@ public sealed class GarageUpdation1 : Behaviour
         ShopItems.TooFewCoins(NotEnoughPrice, allPlayers, Garage, Items);
     }
 
+    [FixedName]
     public void goButton()
     {
         Click();

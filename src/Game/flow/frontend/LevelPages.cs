@@ -4,13 +4,14 @@ using PrimevalHunt.Progress;
 namespace PrimevalHunt.Flow.FrontEnd;
 
 /// <summary>Pages the level selection through three screens of buttons; each showing starts on the first.</summary>
+[FixedName]
 public sealed class levelmove : Behaviour
 {
-    public GameObject f_screen = null!;
-    public GameObject s_screen = null!;
-    public GameObject t_screen = null!;
-    public GameObject leftbtn = null!;
-    public GameObject rightbtn = null!;
+    [FixedName] public GameObject f_screen = null!;
+    [FixedName] public GameObject s_screen = null!;
+    [FixedName] public GameObject t_screen = null!;
+    [FixedName] public GameObject leftbtn = null!;
+    [FixedName] public GameObject rightbtn = null!;
 
     protected override void OnEnable()
     {
@@ -21,12 +22,14 @@ public sealed class levelmove : Behaviour
         leftbtn.SetActive(false);
     }
 
+    [FixedName]
     public void rightbtnclick()
     {
         if (f_screen.ActiveInHierarchy) Page(s_screen, left: true, right: true);
         else if (s_screen.ActiveInHierarchy) Page(t_screen, left: true, right: false);
     }
 
+    [FixedName]
     public void leftbtnclick()
     {
         if (s_screen.ActiveInHierarchy) Page(f_screen, left: false, right: true);
@@ -46,7 +49,7 @@ public sealed class levelmove : Behaviour
 /// <summary>Opens the level buttons up to the highest unlocked level each time the level selection shows.</summary>
 public sealed class LevelsUpdationDesert : Behaviour
 {
-    public GameObject[] levelButtons = [];
+    [FixedName] public GameObject[] levelButtons = [];
 
     // The first level is open whatever is stored, so the game can always be played from the menu.
     protected override void OnEnable() => LevelButtons.Open(levelButtons, Math.Max(0L, SettingsStore.ReadInt(ProgressKeys.Unlock, 0)) + 1);
@@ -55,7 +58,7 @@ public sealed class LevelsUpdationDesert : Behaviour
 /// <summary>As <see cref="LevelsUpdationDesert"/>, counting open buttons from a key of its own.</summary>
 public sealed class LevelsUpdationJungle : Behaviour
 {
-    public GameObject[] levelButtons = [];
+    [FixedName] public GameObject[] levelButtons = [];
 
     protected override void OnEnable() => LevelButtons.Open(levelButtons, SettingsStore.ReadInt(ProgressKeys.UnlockJ, 0));
 }
@@ -73,12 +76,13 @@ internal static class LevelButtons
 }
 
 /// <summary>Shows one of four tiles for the studio's other games, picked afresh each time it is shown.</summary>
+[FixedName]
 public sealed class otherGamesadvertisement : Behaviour
 {
-    public GameObject promoSlot1 = null!;
-    public GameObject promoSlot2 = null!;
-    public GameObject promoSlot3 = null!;
-    public GameObject promoSlot4 = null!;
+    [FixedName] public GameObject promoSlot1 = null!;
+    [FixedName] public GameObject promoSlot2 = null!;
+    [FixedName] public GameObject promoSlot3 = null!;
+    [FixedName] public GameObject promoSlot4 = null!;
 
     protected override void OnEnable()
     {

@@ -8,15 +8,16 @@ namespace PrimevalHunt.Flow.FrontEnd;
 /// The first-run intro: five pictures of five seconds each, then the boot scene loads behind the last one. Players
 /// who have seen it go straight on.
 /// </summary>
+[FixedName]
 public sealed class cutscenescript : Behaviour
 {
     public const float PictureSeconds = 5f;
 
-    public GameObject? first;
-    public GameObject? second;
-    public GameObject? third;
-    public GameObject? fourth;
-    public GameObject? fifth;
+    [FixedName] public GameObject? first;
+    [FixedName] public GameObject? second;
+    [FixedName] public GameObject? third;
+    [FixedName] public GameObject? fourth;
+    [FixedName] public GameObject? fifth;
 
     protected override void Start()
     {
@@ -28,6 +29,7 @@ public sealed class cutscenescript : Behaviour
         StartSequence(cutsceneroutine());
     }
 
+    [FixedName]
     public IEnumerator cutsceneroutine()
     {
         first?.SetActive(true);

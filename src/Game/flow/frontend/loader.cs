@@ -8,14 +8,15 @@ namespace PrimevalHunt.Flow.FrontEnd;
 /// The boot scene: privacy consent on the first launch, then the loading panel, the splash banners at 1.5 s, an
 /// interstitial at 5.5 s and the main menu at 9 s.
 /// </summary>
+[FixedName]
 public sealed class loader : Behaviour
 {
     public const float SplashAt = 1.5f;
     public const float InterstitialAfterSplash = 4f;
     public const float MenuAt = 9f;
 
-    public GameObject? loadingpanel;
-    public GameObject? privacypanel;
+    [FixedName] public GameObject? loadingpanel;
+    [FixedName] public GameObject? privacypanel;
 
     protected override void Start()
     {
@@ -49,8 +50,10 @@ public sealed class loader : Behaviour
         Schedule(nameof(showint), InterstitialAfterSplash);
     }
 
+    [FixedName]
     public void showint() => AdGate.ShowInterstitialAd();
 
+    [FixedName]
     public void loadmainmenu() => SceneManager.LoadScene(SceneNames.MainMenu);
 
     private void ScheduleBoot()

@@ -79,6 +79,7 @@ public sealed partial class GameManagerGP
     }
 
     /// <summary>Freezes play a second after a pause or offer panel opens, if one of them is still up by then.</summary>
+    [FixedName]
     public IEnumerator timedelayroutine()
     {
         yield return Wait.Seconds(1f);

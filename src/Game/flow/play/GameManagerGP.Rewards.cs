@@ -18,6 +18,7 @@ public sealed partial class GameManagerGP
     }
 
     /// <summary>The fail panel's revive button.</summary>
+    [FixedName]
     public void rewind()
     {
         isrewind = true;
@@ -25,6 +26,7 @@ public sealed partial class GameManagerGP
     }
 
     /// <summary>The time offer's accept button.</summary>
+    [FixedName]
     public void timereward()
     {
         istime = true;
@@ -39,6 +41,7 @@ public sealed partial class GameManagerGP
     }
 
     /// <summary>Back to where the fail was detected, with 60 more seconds and 50 more health.</summary>
+    [FixedName]
     public void giverewind()
     {
         SavedProgress.ApplySoundSetting();
@@ -53,6 +56,7 @@ public sealed partial class GameManagerGP
     }
 
     /// <summary>60 more seconds.</summary>
+    [FixedName]
     public void givetime()
     {
         SavedProgress.ApplySoundSetting();
@@ -63,6 +67,7 @@ public sealed partial class GameManagerGP
     }
 
     /// <summary>Health back to the level's maximum.</summary>
+    [FixedName]
     public void givehealth()
     {
         SavedProgress.ApplySoundSetting();

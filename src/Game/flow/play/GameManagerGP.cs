@@ -13,60 +13,60 @@ namespace PrimevalHunt.Flow.Play;
 /// </summary>
 public sealed partial class GameManagerGP : Behaviour
 {
-    public GameObject[] playerModels = [];
-    public WeaponManager? playerWeaponsScript;
+    [FixedName] public GameObject[] playerModels = [];
+    [FixedName] public WeaponManager? playerWeaponsScript;
     public bool CheckToDisplayFailPanelOnce;
-    public int totalRewardCount;
-    public float[] levelHealth = [];
+    [FixedName] public int totalRewardCount;
+    [FixedName] public float[] levelHealth = [];
     public GameObject Player = null!;
     public Text StartMissionText = null!;
     public float MyTimer;
-    public float[] levelTimes = [];
+    [FixedName] public float[] levelTimes = [];
     public GameObject[] Levels = [];
     public Transform[] StartingPositions = [];
     public string[] ObjectiveTextStrings = [];
     public Text TimerText = null!;
     public Text TotalRewardOnComplete = null!;
-    public Slider healthSlider = null!;
-    public float healthvalue;
+    [FixedName] public Slider healthSlider = null!;
+    [FixedName] public float healthvalue;
     public GameObject GameCompletePanel = null!;
     public GameObject GamePausedPanel = null!;
     public GameObject GameFailPanel = null!;
     public GameObject StartPanel = null!;
     public GameObject LoadingPanel = null!;
-    public Text failText = null!;
-    public float dinocount;
-    public float[] dinotokillinlevels = [];
-    public float dinotokillsimple;
-    public Text dinotext = null!;
-    public SkyMaterial? skyboxmat;
-    public Text sliderText = null!;
-    public float storemaxhealth;
-    public Vector3 tempPos;
+    [FixedName] public Text failText = null!;
+    [FixedName] public float dinocount;
+    [FixedName] public float[] dinotokillinlevels = [];
+    [FixedName] public float dinotokillsimple;
+    [FixedName] public Text dinotext = null!;
+    [FixedName] public SkyMaterial? skyboxmat;
+    [FixedName] public Text sliderText = null!;
+    [FixedName] public float storemaxhealth;
+    [FixedName] public Vector3 tempPos;
     public Quaternion TempRot = default;
-    public bool timerewardcheck;
-    public bool healthrewardcheck;
-    public GameObject timerewardpanel = null!;
-    public GameObject healthrewardpanel = null!;
-    public GameObject playerblood = null!;
-    public GameObject[] dinoprefabs = [];
+    [FixedName] public bool timerewardcheck;
+    [FixedName] public bool healthrewardcheck;
+    [FixedName] public GameObject timerewardpanel = null!;
+    [FixedName] public GameObject healthrewardpanel = null!;
+    [FixedName] public GameObject playerblood = null!;
+    [FixedName] public GameObject[] dinoprefabs = [];
 
     /// <summary>The player has fallen into water; set by the water, handled by the frame step.</summary>
-    [ResetOnNewHost] public static bool failtrigger;
+    [ResetOnNewHost] [FixedName] public static bool failtrigger;
 
     /// <summary>An extra-time reward was asked for.</summary>
-    [ResetOnNewHost] public static bool istime;
+    [ResetOnNewHost] [FixedName] public static bool istime;
 
     /// <summary>A full-health reward was asked for.</summary>
-    [ResetOnNewHost] public static bool ishealth;
+    [ResetOnNewHost] [FixedName] public static bool ishealth;
 
     /// <summary>A revive was asked for.</summary>
-    [ResetOnNewHost] public static bool isrewind;
+    [ResetOnNewHost] [FixedName] public static bool isrewind;
 
-    public bool gcdinocount;
+    [FixedName] public bool gcdinocount;
 
     /// <summary>The level manager of the gameplay scene created last; never cleared, so it may belong to a scene that is gone.</summary>
-    [ResetOnNewHost] public static GameManagerGP? instance;
+    [ResetOnNewHost] [FixedName] public static GameManagerGP? instance;
 
     private static int LevelIndex => SettingsStore.ReadInt(ProgressKeys.UnlockLevel, 0);
 
@@ -138,6 +138,7 @@ public sealed partial class GameManagerGP : Behaviour
     }
 
     /// <summary>The start panel's button: the level's own time limit replaces the waiting countdown.</summary>
+    [FixedName]
     public void startButton()
     {
         Time.TimeScale = 1;

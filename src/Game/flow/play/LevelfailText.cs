@@ -5,8 +5,8 @@ namespace PrimevalHunt.Flow.Play;
 /// <summary>On the fail panel: the level's fail line, for levels 1 to 10.</summary>
 public sealed class LevelfailText : Behaviour
 {
-    public Text failText = null!;
-    public string[] failStatements = [];
+    [FixedName] public Text failText = null!;
+    [FixedName] public string[] failStatements = [];
 
     protected override void OnEnable() => LevelStatement.Show(failText, failStatements);
 }

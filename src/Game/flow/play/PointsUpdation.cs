@@ -10,8 +10,8 @@ namespace PrimevalHunt.Flow.Play;
 public sealed class PointsUpdation : Behaviour
 {
     public GameManagerGP GameManagerGPScript = null!;
-    public Text winningText = null!;
-    public string[] winningStatements = [];
+    [FixedName] public Text winningText = null!;
+    [FixedName] public string[] winningStatements = [];
 
     /// <summary>The coins paid the last time the panel showed; kills finishing after that were not paid.</summary>
     public int Paid { get; private set; }

@@ -8,19 +8,19 @@ namespace PrimevalHunt.Kits.Ads.Simulation;
 /// </summary>
 public static class AdNetworks
 {
-    [ResetOnNewHost] private static AdSimulation? s_current;
+    [ResetOnNewHost] private static AdSimulation? _current;
 
     /// <summary>Installs the simulated networks for <paramref name="host"/>; once per host, before the first use.</summary>
     public static AdSimulation Install(EngineHost host, AdProfile profile)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (s_current is { } existing && existing.Host == host)
+        if (_current is { } existing && existing.Host == host)
         {
             throw new InvalidOperationException("The ad networks of this host are already installed.");
         }
         var simulation = new AdSimulation(host, profile);
         host.AddFrameService(simulation);
-        s_current = simulation;
+        _current = simulation;
         return simulation;
     }
 
@@ -30,7 +30,7 @@ public static class AdNetworks
         get
         {
             var host = EngineHost.Current;
-            return s_current is { } current && current.Host == host ? current : Install(host, AdProfile.Test);
+            return _current is { } current && current.Host == host ? current : Install(host, AdProfile.Test);
         }
     }
 
