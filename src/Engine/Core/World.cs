@@ -441,4 +441,13 @@ internal sealed class World
         ActiveScene.CollectObjects(into);
         Persistent.CollectObjects(into);
     }
+
+    /// <summary>Adds every <typeparamref name="T"/> on a live object, hidden ones included, in the order of <see cref="CollectLiveObjects"/>.</summary>
+    public void CollectComponents<T>(List<T> into) where T : class
+    {
+        var objects = RentList();
+        CollectLiveObjects(objects);
+        foreach (var o in objects) o.GetComponents(into);
+        ReturnList(objects);
+    }
 }
