@@ -8,7 +8,7 @@ namespace PrimevalHunt.Bench.Logic;
 /// <summary>
 /// The UI's share of a frame of the real "GP" scene in play at the level with the most dinosaurs: the headless logic
 /// frame, the same frame followed by what the desktop program asks of the UI after it (whether the cursor stays
-/// captured, and the layout it draws), and one layout of the level's canvases on its own.
+/// captured, and the layout it draws), and one layout of the level's canvases worked out afresh.
 /// </summary>
 [MemoryDiagnoser]
 public class UiFrameBenchmarks
@@ -40,6 +40,7 @@ public class UiFrameBenchmarks
     [Benchmark]
     public int Layout()
     {
+        _host.Ui.Invalidate();
         _host.Ui.Update();
         return _host.Ui.Nodes.Count;
     }

@@ -13,8 +13,6 @@ internal sealed class InputBridge
     private bool _captured;
     private bool _skipDelta = true;
 
-    public bool Captured => _captured;
-
     public void Feed(EngineHost host)
     {
         var feed = host.Input;

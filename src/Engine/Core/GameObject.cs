@@ -292,9 +292,6 @@ public sealed class GameObject
         return copy;
     }
 
-    /// <summary>Copies a detached object tree without adding it anywhere.</summary>
-    public static GameObject CopyDetached(GameObject template) => ObjectCopier.Copy(template);
-
     /// <summary>Destroys <paramref name="target"/> and everything below it at the end of this frame.</summary>
     public static void Destroy(GameObject target) => Destroy(target, 0f);
 

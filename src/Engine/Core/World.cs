@@ -375,7 +375,7 @@ internal sealed class World
 
         ActiveScene = scene;
         scene.World = this;
-        Navigation.SceneChanged(scene);
+        Navigation.SceneChanged();
         var tree = RentList();
         scene.CollectObjects(tree);
         AdoptTrees(tree);

@@ -41,18 +41,13 @@ public sealed class DinoScript : Behaviour
     public float minDistance;
     public float walkSpeed;
     public float runSpeed;
-    private float maxhealth;
     public bool hitanim;
     public AudioSource? Asource;
     public AudioClip? hitclip;
     public AudioClip? attackclip;
 
-    /// <summary>The health this dinosaur was created with.</summary>
-    public float StartingHealth => maxhealth;
-
     protected override void Start()
     {
-        maxhealth = health;
         hitanim = true;
         player = GameObject.FindWithTag("Player");
         GameManagerGPScript = GameObject.FindWithTag("GameManager")?.GetComponent<GameManagerGP>();
