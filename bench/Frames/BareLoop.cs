@@ -34,7 +34,9 @@ internal static unsafe class BareLoop
         if (level is { } l) SettingsStore.WriteInt("unlocklevel", l - 1);
         host.LoadScene(scene);
         for (var i = 0; i < frames && host.ActiveScene.Name == scene; i++) host.Step(1f / 60);
-        var renderers = host.FindEvery<MeshRenderer>().Where(r => r.Mesh is not null && r.IsActiveAndEnabled).ToList();
+        var all = new List<MeshRenderer>();
+        host.CollectComponents(all);
+        var renderers = all.Where(r => r.Mesh is not null && r.IsActiveAndEnabled).ToList();
         var batches = renderers.Where(r => !r.Translucent)
             .GroupBy(r => (r.Mesh!, r.Color, r.Layer, r.CullDistance))
             .Select(g => (g.Key.Item1, g.Key.Color, g.Key.Layer, false, g.Key.CullDistance, g.Select(r => r.Transform.LocalToWorldMatrix).ToArray()))

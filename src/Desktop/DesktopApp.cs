@@ -189,7 +189,9 @@ public static class DesktopApp
     // A new scene's sounds are made and uploaded while it appears, not at its first shot or roar.
     private static void Preload(EngineHost host, RaylibAudio audio)
     {
-        foreach (var source in host.FindEvery<AudioSource>())
+        var sources = new List<AudioSource>();
+        host.CollectComponents(sources);
+        foreach (var source in sources)
         {
             if (source.Clip is { } clip) audio.Preload(clip);
         }

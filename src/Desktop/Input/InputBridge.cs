@@ -13,8 +13,6 @@ internal sealed class InputBridge
     private bool _captured;
     private bool _skipDelta = true;
 
-    public bool Captured => _captured;
-
     public void Feed(EngineHost host)
     {
         var feed = host.Input;
@@ -46,13 +44,7 @@ internal sealed class InputBridge
     }
 
     /// <summary>Play asks for mouse look and nothing of the UI takes the pointer at the crosshair.</summary>
-    public static bool WantsCapture(EngineHost host)
-    {
-        if (!host.CursorCaptureWanted) return false;
-        // The layout may be a frame old: a panel shown in this frame's Update must already free the cursor.
-        host.Ui.Update();
-        return host.Ui.HitTest(host.ScreenSize / 2) is null;
-    }
+    public static bool WantsCapture(EngineHost host) => host.CursorCaptureWanted && !host.Ui.CoversScreenCentre();
 
     /// <summary>After the frame's logic: capture or release the cursor for the next frame.</summary>
     public void UpdateCapture(EngineHost host)

@@ -12,8 +12,6 @@ internal sealed class FrameRenderer(Action<string> log) : IDisposable
 
     public UiRenderer Ui => _ui ??= new UiRenderer(_fonts);
 
-    public string FontDescription => _fonts.Description;
-
     public void Draw(EngineHost host, int width, int height)
     {
         World.Draw(host, width, height);

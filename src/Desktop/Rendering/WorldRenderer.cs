@@ -187,7 +187,9 @@ internal sealed class WorldRenderer : IDisposable
         _batchByKey.Clear();
         _batches.Clear();
         var inUse = new HashSet<EngineMesh>(ReferenceEqualityComparer.Instance);
-        foreach (var r in SceneComponents.Collect<MeshRenderer>(host))
+        var renderers = new List<MeshRenderer>();
+        host.CollectComponents(renderers);
+        foreach (var r in renderers)
         {
             if (r.Mesh is not { } m) continue;
             inUse.Add(m);

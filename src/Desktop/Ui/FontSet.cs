@@ -12,16 +12,13 @@ internal sealed class FontSet : IDisposable
     private const int BaseSize = 64;
     private readonly bool _owned;
 
-    private FontSet(Font font, bool owned, string description)
+    private FontSet(Font font, bool owned)
     {
         Font = font;
         _owned = owned;
-        Description = description;
     }
 
     public Font Font { get; }
-
-    public string Description { get; }
 
     public static FontSet Load(Action<string> log)
     {
@@ -35,10 +32,10 @@ internal sealed class FontSet : IDisposable
             Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             font.Texture = texture;
-            return new FontSet(font, true, path);
+            return new FontSet(font, true);
         }
         log("No TrueType font found through fontconfig; the UI uses the built-in bitmap font.");
-        return new FontSet(Raylib.GetFontDefault(), false, "built-in");
+        return new FontSet(Raylib.GetFontDefault(), false);
     }
 
     private static IEnumerable<string> Candidates()

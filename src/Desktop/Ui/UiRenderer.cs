@@ -23,8 +23,6 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
     {
         if (!ReferenceEquals(host.ActiveScene, _scene)) SceneChanged(host);
         var ui = host.Ui;
-        // Behaviours may have shown or moved elements since the pointer was dispatched.
-        ui.Update();
         var scale = ui.Scale;
         var nodes = ui.Nodes;
         for (var n = 0; n < nodes.Count; n++)
@@ -170,7 +168,9 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
     {
         _scene = host.ActiveScene;
         var inUse = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
-        foreach (var image in SceneComponents.Collect<EngineImage>(host))
+        var images = new List<EngineImage>();
+        host.CollectComponents(images);
+        foreach (var image in images)
         {
             if (image.Sprite is { } s) inUse.Add(s);
         }

@@ -83,9 +83,6 @@ public sealed class Animator : Component
         return _clip;
     }
 
-    /// <summary>Seconds into the current state.</summary>
-    public float StateTime => _time;
-
     /// <summary>Position in the current clip, 0..1 (the fraction of the current loop for looping clips).</summary>
     public float NormalizedTime => CurrentClip is { } clip ? Normalize(clip, _time) : 0f;
 

@@ -22,8 +22,6 @@ public sealed class AnimatorController
 
     public IReadOnlyDictionary<string, AnimationClip> States => _states;
 
-    public IReadOnlyList<(string Parameter, string State)> Rules => _rules;
-
     public AnimatorController AddState(string name, AnimationClip clip)
     {
         ArgumentNullException.ThrowIfNull(name);

@@ -107,8 +107,22 @@ public sealed class GameObject
     {
         if (ActiveSelf == value) return;
         ActiveSelf = value;
-        if (World is { } world) world.RefreshActivation(this);
-        else RefreshDetachedActivation();
+        if (World is { } world)
+        {
+            var was = _activeInHierarchy;
+            world.RefreshActivation(this);
+            if (was != _activeInHierarchy) LayoutChanged(world, this);
+        }
+        else
+        {
+            RefreshDetachedActivation();
+        }
+    }
+
+    // The UI's layout goes stale when an element of a UI tree shows, hides, or gains or loses a child.
+    private static void LayoutChanged(World world, GameObject o)
+    {
+        if (UiLayout.InUiTree(o)) world.Ui.Layout.Invalidate();
     }
 
     internal void SetActiveInHierarchy(bool value) => _activeInHierarchy = value;
@@ -211,10 +225,12 @@ public sealed class GameObject
         if (World is { } world) world.RefreshActivation(this);
         else if (parent?.World is { } parentWorld) parentWorld.Adopt(this);
         else RefreshDetachedActivation();
+        if (parent?.World is { } live) LayoutChanged(live, parent);
     }
 
     internal void DetachFromParentOrScene()
     {
+        if (Parent is { World: { } world } parent) LayoutChanged(world, parent);
         if (Parent is not null) Parent._children.Remove(this);
         else Scene?.RootList.Remove(this);
         Parent = null;
@@ -275,9 +291,6 @@ public sealed class GameObject
         copy.SetParent(parent);
         return copy;
     }
-
-    /// <summary>Copies a detached object tree without adding it anywhere.</summary>
-    public static GameObject CopyDetached(GameObject template) => ObjectCopier.Copy(template);
 
     /// <summary>Destroys <paramref name="target"/> and everything below it at the end of this frame.</summary>
     public static void Destroy(GameObject target) => Destroy(target, 0f);

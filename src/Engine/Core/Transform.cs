@@ -48,13 +48,6 @@ public sealed class Transform
     /// <summary>Maps this object's local space to world space (row-vector convention of System.Numerics).</summary>
     public Matrix4x4 LocalToWorldMatrix => Parent is { } p ? LocalMatrix * p.LocalToWorldMatrix : LocalMatrix;
 
-    /// <summary>Sets world position and rotation together.</summary>
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
-    {
-        Position = position;
-        Rotation = rotation;
-    }
-
     /// <summary>Rotates by Euler angles in degrees about the object's own axes (z, then x, then y).</summary>
     public void Rotate(Vector3 eulerDegrees) =>
         LocalRotation = Quaternion.Normalize(LocalRotation * Angles.ToQuaternion(eulerDegrees));
@@ -68,8 +61,6 @@ public sealed class Transform
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
-
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     public Vector3 InverseTransformPoint(Vector3 world) =>
         Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? Vector3.Transform(world, inverse) : Vector3.Zero;

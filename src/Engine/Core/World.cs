@@ -378,7 +378,7 @@ internal sealed class World
 
         ActiveScene = scene;
         scene.World = this;
-        Navigation.SceneChanged(scene);
+        Navigation.SceneChanged();
         var tree = RentList();
         scene.CollectObjects(tree);
         AdoptTrees(tree);
@@ -443,5 +443,14 @@ internal sealed class World
     {
         ActiveScene.CollectObjects(into);
         Persistent.CollectObjects(into);
+    }
+
+    /// <summary>Adds every <typeparamref name="T"/> on a live object, hidden ones included, in the order of <see cref="CollectLiveObjects"/>.</summary>
+    public void CollectComponents<T>(List<T> into) where T : class
+    {
+        var objects = RentList();
+        CollectLiveObjects(objects);
+        foreach (var o in objects) o.GetComponents(into);
+        ReturnList(objects);
     }
 }

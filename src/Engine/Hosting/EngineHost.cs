@@ -207,6 +207,22 @@ public sealed class EngineHost : IDisposable
         for (var i = 0; i < frames; i++) Step(frameSeconds);
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with every <typeparamref name="T"/> in the running scene and the
+    /// persistent root, hidden objects included, parents before children. The program's query for work at a scene
+    /// change (sounds to preload, meshes and pictures to keep); a frame's lookups go through the registry
+    /// (<see cref="GameObject.FindAll{T}(List{T})"/>), which lists only what is showing.
+    /// </summary>
+    public void CollectComponents<T>(List<T> into) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        World.CollectComponents(into);
+    }
+
+    // ---- The test host's lookups: each makes fresh lists, so they stay safe while the scene changes underneath;
+    // the program asks through CollectComponents instead. ----
+
     /// <summary>The first <typeparamref name="T"/> in the running scene or the persistent root, hidden objects included.</summary>
     public T Find<T>() where T : class =>
         TryFind<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the running scene '{ActiveScene.Name}'.");
@@ -224,7 +240,7 @@ public sealed class EngineHost : IDisposable
     public List<T> FindEvery<T>() where T : class
     {
         var found = new List<T>();
-        foreach (var o in LiveObjects()) o.GetComponents(found);
+        World.CollectComponents(found);
         return found;
     }
 
@@ -242,13 +258,14 @@ public sealed class EngineHost : IDisposable
     /// <summary>The first live object with this name, hidden or not.</summary>
     public GameObject? FindObject(string name) => LiveObjects().FirstOrDefault(o => o.Name == name);
 
-    // Test-side lookups only; a fresh list keeps them safe while the scene changes underneath.
     private List<GameObject> LiveObjects()
     {
         var all = new List<GameObject>();
         World.CollectLiveObjects(all);
         return all;
     }
+
+    // ---- End of the test host's lookups. ----
 
     internal void WriteLog(LogSeverity severity, string line)
     {

@@ -126,19 +126,6 @@ public sealed class NavGrid
     public bool IsWalkableCell(int cx, int cz) =>
         (uint)cx < (uint)Width && (uint)cz < (uint)Height && _islands[Index(cx, cz)] != 0;
 
-    /// <summary>The cell holding world (x, z); false outside the bounds.</summary>
-    public bool TryWorldToCell(float x, float z, out int cx, out int cz)
-    {
-        if (!InBounds(x, z))
-        {
-            cx = cz = -1;
-            return false;
-        }
-        cx = CellX(x);
-        cz = CellZ(z);
-        return true;
-    }
-
     /// <summary>World position of the centre of cell (cx, cz), standing on the ground.</summary>
     public Vector3 CellCenter(int cx, int cz)
     {

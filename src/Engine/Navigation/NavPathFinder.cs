@@ -76,9 +76,6 @@ public sealed class NavPathFinder
     /// <summary>Cells the last query took off the open list; 0 when it took the straight-line shortcut.</summary>
     public int LastExpandedNodes { get; private set; }
 
-    /// <summary>Straight and diagonal steps the last query looked at between jump points.</summary>
-    public int LastScannedCells => _scanned;
-
     /// <summary>
     /// Fills <paramref name="corners"/> (cleared first) with the path from <paramref name="from"/> towards
     /// <paramref name="to"/>: the first corner is the start (moved onto walkable ground if it was not on it), the last

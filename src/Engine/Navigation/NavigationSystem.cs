@@ -20,7 +20,7 @@ internal sealed class NavigationSystem(World world)
 
     private NavGrid? Grid => world.ActiveScene.Navigation;
 
-    public void SceneChanged(Scene scene)
+    public void SceneChanged()
     {
         _crowd.Changed = true;
         _queue.Clear();

@@ -86,15 +86,6 @@ public readonly struct Shape
     /// <summary>Wraps a capsule.</summary>
     public static implicit operator Shape(CapsuleShape capsule) => new(capsule);
 
-    /// <summary>Wraps a sphere.</summary>
-    public static Shape FromSphere(SphereShape sphere) => new(sphere);
-
-    /// <summary>Wraps a box.</summary>
-    public static Shape FromBox(BoxShape box) => new(box);
-
-    /// <summary>Wraps a capsule.</summary>
-    public static Shape FromCapsule(CapsuleShape capsule) => new(capsule);
-
     /// <inheritdoc />
     public override string ToString() => Kind switch
     {

@@ -11,5 +11,20 @@ public sealed class Canvas : Component
     /// <summary>The size the UI is designed for; it is scaled uniformly to fit the window.</summary>
     public static readonly Vector2 ReferenceSize = new(1280, 720);
 
-    public int SortOrder { get; set; }
+    private int _sortOrder;
+
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            if (IsAttached) GameObject.World?.Ui.Layout.Invalidate();
+        }
+    }
+
+    internal override void EngineEnable() => GameObject.World!.Ui.Layout.Invalidate();
+
+    internal override void EngineDisable() => GameObject.World?.Ui.Layout.Invalidate();
 }

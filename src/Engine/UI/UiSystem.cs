@@ -31,10 +31,9 @@ internal sealed class UiSystem(World world)
 
     public void DispatchPointer(InputState input)
     {
-        Layout.Update();
         var point = input.MousePosition;
         var over = Layout.HitTest(point);
-        var control = Layout.ControlAt(point);
+        var control = UiLayout.SelectableOf(over) is { Interactable: true } s ? s : null;
         input.PointerOverUi = over is not null;
 
         if (_hovered != control)

@@ -47,24 +47,35 @@ internal sealed class GameplayHud
     public GameObject CompletePanel { get; private set; } = null!;
     public Text ClosingStatement { get; private set; } = null!;
     public Text CoinsEarned { get; private set; } = null!;
-    public Button[] CompleteButtons { get; private set; } = [];
+    public Button Next { get; private set; } = null!;
+    public Button CompleteRestart { get; private set; } = null!;
+    public Button CompleteMainMenu { get; private set; } = null!;
 
     public GameObject FailPanel { get; private set; } = null!;
     public Text FailReason { get; private set; } = null!;
     public Text FailLine { get; private set; } = null!;
     public Text FailTip { get; private set; } = null!;
-    /// <summary>Revive, restart, main menu, and the revive through the backup network.</summary>
-    public Button[] FailButtons { get; private set; } = [];
+    public Button Revive { get; private set; } = null!;
+    /// <summary>The revive through the backup network, on the same spot; the card's switch shows one of the two.</summary>
+    public Button ReviveBackup { get; private set; } = null!;
+    public Button FailRestart { get; private set; } = null!;
+    public Button FailMainMenu { get; private set; } = null!;
 
     public GameObject PausePanel { get; private set; } = null!;
     public Text PauseLine { get; private set; } = null!;
-    public Button[] PauseButtons { get; private set; } = [];
+    public Button Resume { get; private set; } = null!;
+    public Button PauseRestart { get; private set; } = null!;
+    public Button PauseMainMenu { get; private set; } = null!;
 
     public GameObject TimeOffer { get; private set; } = null!;
-    /// <summary>Accept, no thanks, and the accept through the backup network (likewise for the health offer).</summary>
-    public Button[] TimeOfferButtons { get; private set; } = [];
+    public Button TimeAccept { get; private set; } = null!;
+    public Button TimeNoThanks { get; private set; } = null!;
+    /// <summary>The accept through the backup network (likewise for the health offer).</summary>
+    public Button TimeAcceptBackup { get; private set; } = null!;
     public GameObject HealthOffer { get; private set; } = null!;
-    public Button[] HealthOfferButtons { get; private set; } = [];
+    public Button HealthAccept { get; private set; } = null!;
+    public Button HealthNoThanks { get; private set; } = null!;
+    public Button HealthAcceptBackup { get; private set; } = null!;
 
     public GameObject LoadingPanel { get; private set; } = null!;
     public Slider LoadingBar { get; private set; } = null!;
@@ -180,7 +191,8 @@ internal sealed class GameplayHud
         CoinsEarned = UiParts.Label(card, "CoinsEarned", "", 36, new Color(255, 214, 90), TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 0), new Vector2(560, 50), new Vector2(0, 200)));
         CoinsEarned.Shadow = Shadow;
-        CompleteButtons = ResultButtons(card, ButtonAt(card, "Next", "NEXT LEVEL", Go, new Vector2(0.5f, 1), new Vector2(300, 62), new Vector2(0, -104)));
+        Next = ButtonAt(card, "Next", "NEXT LEVEL", Go, new Vector2(0.5f, 1), new Vector2(300, 62), new Vector2(0, -104));
+        (CompleteRestart, CompleteMainMenu) = WaysOut(card);
         panel.SetActive(false);
     }
 
@@ -197,8 +209,9 @@ internal sealed class GameplayHud
         FailTip = UiParts.Label(card, "FailTip", "", 20, GoldText, TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 0), new Vector2(540, 56), new Vector2(0, 204)));
         FailTip.Shadow = Shadow;
-        var revive = ButtonAt(card, "Revive", "REVIVE · WATCH AD", Gold, new Vector2(0.5f, 1), new Vector2(360, 62), new Vector2(0, -104));
-        FailButtons = [.. ResultButtons(card, revive), BackupTwin(card, revive, "REVIVE · WATCH AD", new Vector2(360, 62), new Vector2(0, -104))];
+        Revive = ButtonAt(card, "Revive", "REVIVE · WATCH AD", Gold, new Vector2(0.5f, 1), new Vector2(360, 62), new Vector2(0, -104));
+        (FailRestart, FailMainMenu) = WaysOut(card);
+        ReviveBackup = BackupTwin(card, Revive, "REVIVE · WATCH AD", new Vector2(360, 62), new Vector2(0, -104));
         panel.SetActive(false);
     }
 
@@ -206,39 +219,36 @@ internal sealed class GameplayHud
     private static Button BackupTwin(GameObject card, Button main, string label, Vector2 size, Vector2 offset) =>
         BackupVideoSwitch.Pair(card, main, ButtonAt(card, main.GameObject.Name + "Backup", label, Gold, new Vector2(0.5f, 1), size, offset));
 
-    // A result panel's way on, with Restart and Main Menu side by side under it.
-    private static Button[] ResultButtons(GameObject card, Button onward) =>
-    [
-        onward,
+    // Restart and Main Menu side by side under a result panel's way on.
+    private static (Button Restart, Button MainMenu) WaysOut(GameObject card) =>
+    (
         ButtonAt(card, "Restart", "RESTART", Neutral, new Vector2(0.5f, 1), new Vector2(200, 54), new Vector2(-110, -30)),
-        ButtonAt(card, "MainMenu", "MAIN MENU", Neutral, new Vector2(0.5f, 1), new Vector2(200, 54), new Vector2(110, -30)),
-    ];
+        ButtonAt(card, "MainMenu", "MAIN MENU", Neutral, new Vector2(0.5f, 1), new Vector2(200, 54), new Vector2(110, -30))
+    );
 
     private void BuildHealthOffer()
     {
-        (HealthOffer, HealthOfferButtons) = Offer("HealthRewardPanel", "BADLY HURT", "Watch a short video to heal to full health.", "FULL HEALTH · WATCH AD");
+        (HealthOffer, HealthAccept, HealthNoThanks, HealthAcceptBackup) =
+            Offer("HealthRewardPanel", "BADLY HURT", "Watch a short video to heal to full health.", "FULL HEALTH · WATCH AD");
     }
 
     private void BuildTimeOffer()
     {
-        (TimeOffer, TimeOfferButtons) = Offer("TimeRewardPanel", "RUNNING OUT OF TIME", "Watch a short video for 60 more seconds.", "+60 SECONDS · WATCH AD");
+        (TimeOffer, TimeAccept, TimeNoThanks, TimeAcceptBackup) =
+            Offer("TimeRewardPanel", "RUNNING OUT OF TIME", "Watch a short video for 60 more seconds.", "+60 SECONDS · WATCH AD");
     }
 
-    private (GameObject Panel, Button[] Buttons) Offer(string name, string heading, string pitch, string accept)
+    private (GameObject Panel, Button Accept, Button NoThanks, Button AcceptBackup) Offer(string name, string heading, string pitch, string accept)
     {
         var (panel, card) = Panel(name, new Vector2(620, 320), Gold);
         Title(card, heading, new Color(255, 214, 90));
         UiParts.Label(card, "Pitch", pitch, 22, Plain, TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 0), new Vector2(580, 40), new Vector2(0, 96)));
         var main = ButtonAt(card, "Accept", accept, Gold, new Vector2(0.5f, 1), new Vector2(400, 62), new Vector2(0, -96));
-        Button[] buttons =
-        [
-            main,
-            ButtonAt(card, "NoThanks", "NO THANKS", Neutral, new Vector2(0.5f, 1), new Vector2(220, 50), new Vector2(0, -30)),
-            BackupTwin(card, main, accept, new Vector2(400, 62), new Vector2(0, -96)),
-        ];
+        var noThanks = ButtonAt(card, "NoThanks", "NO THANKS", Neutral, new Vector2(0.5f, 1), new Vector2(220, 50), new Vector2(0, -30));
+        var backup = BackupTwin(card, main, accept, new Vector2(400, 62), new Vector2(0, -96));
         panel.SetActive(false);
-        return (panel, buttons);
+        return (panel, main, noThanks, backup);
     }
 
     private void BuildPause()
@@ -248,12 +258,9 @@ internal sealed class GameplayHud
         Title(card, "PAUSED", Plain);
         PauseLine = UiParts.Label(card, "PauseLine", "Catch your breath. The herd is not going anywhere.", 22, Muted, TextAlignment.Center,
             r => r.Place(new Vector2(0.5f, 0), new Vector2(500, 80), new Vector2(0, 90)));
-        PauseButtons =
-        [
-            ButtonAt(card, "Resume", "RESUME", Go, new Vector2(0.5f, 1), new Vector2(300, 62), new Vector2(0, -170)),
-            ButtonAt(card, "Restart", "RESTART", Neutral, new Vector2(0.5f, 1), new Vector2(300, 54), new Vector2(0, -100)),
-            ButtonAt(card, "MainMenu", "MAIN MENU", Neutral, new Vector2(0.5f, 1), new Vector2(300, 54), new Vector2(0, -32)),
-        ];
+        Resume = ButtonAt(card, "Resume", "RESUME", Go, new Vector2(0.5f, 1), new Vector2(300, 62), new Vector2(0, -170));
+        PauseRestart = ButtonAt(card, "Restart", "RESTART", Neutral, new Vector2(0.5f, 1), new Vector2(300, 54), new Vector2(0, -100));
+        PauseMainMenu = ButtonAt(card, "MainMenu", "MAIN MENU", Neutral, new Vector2(0.5f, 1), new Vector2(300, 54), new Vector2(0, -32));
         panel.SetActive(false);
     }
 

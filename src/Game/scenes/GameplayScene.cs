@@ -156,9 +156,7 @@ public static class GameplayScene
             winningStatements = [.. tables.ClosingStatements],
         });
         hud.CompletePanel.AddComponent(new CoinsEarnedText { payout = payout, coins = hud.CoinsEarned });
-        hud.CompleteButtons[0].OnClick.Add(gm.NextButton);
-        hud.CompleteButtons[1].OnClick.Add(gm.RestartButton);
-        hud.CompleteButtons[2].OnClick.Add(gm.MainmenuButton);
+        hud.Next.OnClick.Add(gm.NextButton);
 
         hud.FailPanel.AddComponent(new LevelfailText { failText = hud.FailLine, failStatements = [.. tables.FailStatements] });
         hud.FailPanel.AddComponent(new FailTip
@@ -169,22 +167,20 @@ public static class GameplayScene
             timeTips = FailTips.Time,
             waterTips = FailTips.Water,
         });
-        hud.FailButtons[0].OnClick.Add(gm.rewind);
-        hud.FailButtons[1].OnClick.Add(gm.RestartButton);
-        hud.FailButtons[2].OnClick.Add(gm.MainmenuButton);
+        hud.Revive.OnClick.Add(gm.rewind);
 
         hud.PausePanel.AddComponent(new LevelPauseText { pauseText = hud.PauseLine, pauseStatements = [.. tables.PauseStatements] });
-        hud.PauseButtons[0].OnClick.Add(gm.ResumeButton);
-        hud.PauseButtons[1].OnClick.Add(gm.RestartButton);
-        hud.PauseButtons[2].OnClick.Add(gm.MainmenuButton);
+        hud.Resume.OnClick.Add(gm.ResumeButton);
+        foreach (var restart in (ReadOnlySpan<Button>)[hud.CompleteRestart, hud.FailRestart, hud.PauseRestart]) restart.OnClick.Add(gm.RestartButton);
+        foreach (var menu in (ReadOnlySpan<Button>)[hud.CompleteMainMenu, hud.FailMainMenu, hud.PauseMainMenu]) menu.OnClick.Add(gm.MainmenuButton);
 
-        hud.TimeOfferButtons[0].OnClick.Add(gm.timereward);
-        hud.TimeOfferButtons[1].OnClick.Add(gm.Canceladplay);
-        hud.HealthOfferButtons[0].OnClick.Add(gm.Healthreward);
-        hud.HealthOfferButtons[1].OnClick.Add(gm.Canceladplay);
+        hud.TimeAccept.OnClick.Add(gm.timereward);
+        hud.TimeNoThanks.OnClick.Add(gm.Canceladplay);
+        hud.HealthAccept.OnClick.Add(gm.Healthreward);
+        hud.HealthNoThanks.OnClick.Add(gm.Canceladplay);
 
-        AdControllerSetup.BindBackupVideo(hud.FailButtons[3], gm.rewind);
-        AdControllerSetup.BindBackupVideo(hud.TimeOfferButtons[2], gm.timereward);
-        AdControllerSetup.BindBackupVideo(hud.HealthOfferButtons[2], gm.Healthreward);
+        AdControllerSetup.BindBackupVideo(hud.ReviveBackup, gm.rewind);
+        AdControllerSetup.BindBackupVideo(hud.TimeAcceptBackup, gm.timereward);
+        AdControllerSetup.BindBackupVideo(hud.HealthAcceptBackup, gm.Healthreward);
     }
 }

@@ -21,7 +21,7 @@ public sealed class StartingWeaponChooser : Behaviour
 
 /// <summary>
 /// A flat field with the player rig and its HUD at the origin facing +z. A flesh target (a trigger) stands 10 m
-/// ahead at eye height, a solid damageable crate 10 m behind, a wall 6 m to the right; a full-screen panel and a
+/// ahead at eye height, a solid crate 10 m behind, a wall 6 m to the right; a full-screen panel and a
 /// small corner button wait hidden. Every hit handed to the rig's hook is written to <see cref="Hits"/>.
 /// </summary>
 public sealed class FirstPersonScene : IDisposable
@@ -29,7 +29,7 @@ public sealed class FirstPersonScene : IDisposable
     public const float WallX = 6f;
     public const float TargetZ = 10f;
 
-    public record struct Hit(GameObject Target, float Damage, int PuffsShowing, float CrateHealth);
+    public record struct Hit(GameObject Target, float Damage, int PuffsShowing);
 
     private readonly Action<Scene>? _extra;
     private readonly int? _startingWeapon;
@@ -48,7 +48,7 @@ public sealed class FirstPersonScene : IDisposable
     public EngineHost Host { get; }
     public FirstPersonRig Rig { get; private set; } = null!;
     public GameObject Flesh { get; private set; } = null!;
-    public Damageable Crate { get; private set; } = null!;
+    public GameObject Crate { get; private set; } = null!;
     public GameObject Panel { get; private set; } = null!;
     public GameObject CornerButton { get; private set; } = null!;
     public FirstPersonHud Hud => Host.Find<FirstPersonHud>();
@@ -119,7 +119,7 @@ public sealed class FirstPersonScene : IDisposable
     {
         scene.Ground = HeightField.FromFunction(81, 81, 1f, new Vector2(-40, -40), (_, _) => 0f);
         Rig = FirstPersonKit.Build(scene);
-        Rig.Weapons.HitHook = (o, damage) => Hits.Add(new Hit(o, damage, Rig.Puffs.ShowingCount, Crate.Health));
+        Rig.Weapons.HitHook = (o, damage) => Hits.Add(new Hit(o, damage, Rig.Puffs.ShowingCount));
         if (_startingWeapon is { } start)
         {
             scene.CreateObject("level").AddComponent(new StartingWeaponChooser { Weapons = Rig.Weapons, Index = start, Owned = _startingWeaponOwned });
@@ -135,10 +135,9 @@ public sealed class FirstPersonScene : IDisposable
         Flesh.Transform.LocalPosition = new Vector3(0, 1.6f, TargetZ);
         Flesh.AddComponent(new BoxCollider { Size = new Vector3(3, 3, 1), IsTrigger = true });
 
-        var crate = scene.CreateObject("crate");
-        crate.Transform.LocalPosition = new Vector3(0, 1.6f, -TargetZ);
-        crate.AddComponent(new BoxCollider { Size = new Vector3(3, 3, 1) });
-        Crate = crate.AddComponent(new Damageable { Health = 1000 });
+        Crate = scene.CreateObject("crate");
+        Crate.Transform.LocalPosition = new Vector3(0, 1.6f, -TargetZ);
+        Crate.AddComponent(new BoxCollider { Size = new Vector3(3, 3, 1) });
 
         var canvas = scene.CreateObject("canvas");
         canvas.AddComponent<Canvas>();

@@ -1,4 +1,5 @@
 using PrimevalHunt.Game.Tests.Play;
+using PrimevalHunt.Tests.Shared;
 using PrimevalHunt.Kits.FirstPerson;
 
 namespace PrimevalHunt.Game.Tests.FirstPerson;
@@ -26,7 +27,7 @@ public sealed class ScopeCoverTests
         host.Ui.Update();
         var nodes = host.Ui.Nodes;
         var canvas = host.ActiveScene.RootObjects.Single(o => o.Name == "GameCanvas");
-        var health = Child(canvas.GetChild(0), "Health");
+        var health = SceneSearch.Element(canvas, "Health");
         var scope = host.Find<FirstPersonHud>().Scope;
         var covers = Enumerable.Range(0, nodes.Count).Where(i => HudTests.IsUnder(nodes[i].Object, scope)).ToList();
         Assert.NotEmpty(covers);
@@ -62,14 +63,5 @@ public sealed class ScopeCoverTests
         var v = (int)((p.Y - node.Rect.Y) / node.Rect.Height * sprite.Height);
         var pixel = sprite.Pixels[Math.Clamp(v, 0, sprite.Height - 1) * sprite.Width + Math.Clamp(u, 0, sprite.Width - 1)];
         return pixel.A == 255 && pixel.R == 0 && pixel.G == 0 && pixel.B == 0 && image.Color == Color.White;
-    }
-
-    private static GameObject Child(GameObject parent, string name)
-    {
-        for (var i = 0; i < parent.ChildCount; i++)
-        {
-            if (parent.GetChild(i).Name == name) return parent.GetChild(i);
-        }
-        throw new ArgumentException($"No {name} under {parent.Name}.");
     }
 }

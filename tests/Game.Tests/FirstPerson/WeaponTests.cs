@@ -29,17 +29,15 @@ public sealed class WeaponTests
     }
 
     [Fact]
-    public void A_damageable_is_damaged_after_the_hook_and_marks_the_hit()
+    public void A_shot_at_something_solid_goes_to_the_hook_and_puffs_dust()
     {
         using var field = new FirstPersonScene();
         field.Face(180);
         field.Fire();
 
         var hit = Assert.Single(field.Hits);
-        Assert.Equal(field.Crate.GameObject, hit.Target);
-        Assert.Equal(1000f, hit.CrateHealth);
-        Assert.Equal(1000f - field.Weapons.Current.Damage, field.Crate.Health);
-        Assert.True(field.Weapons.HitMarkerTimer > 0);
+        Assert.Equal(field.Crate, hit.Target);
+        Assert.Equal(field.Weapons.Current.Damage, hit.Damage);
         Assert.Equal(ImpactPuffs.Dust, field.Rig.Puffs.LastColor);
     }
 

@@ -35,4 +35,30 @@ public sealed class RealLevelTests
         Assert.Equal(HudReadouts.Countdown(entry.Time - 1.5f), gm.TimerText.Value);
         Assert.True(gm.CheckToDisplayFailPanelOnce);
     }
+
+    [Fact]
+    public void In_play_the_level_lays_its_ui_out_at_most_once_a_frame_however_often_it_is_asked()
+    {
+        using var host = EngineHost.Headless(new HostOptions { Scenes = GameScenes.Create() });
+        AdNetworks.Install(host, AdProfile.None);
+        SettingsStore.WriteInt("unlocklevel", LevelTables.Load().Levels.Count - 1);
+        host.LoadScene(GameplayScene.Name);
+        host.Step();
+        host.Find<GameManagerGP>().startButton();
+        host.Input.HoldKey(Key.W);
+        host.Run(2f);
+        host.Ui.Update();
+
+        const int Frames = 120;
+        var before = host.Ui.Computations;
+        for (var i = 0; i < Frames; i++)
+        {
+            host.Input.AddMouseDelta(new Vector2(3, 0));
+            host.Step();
+            // What the program asks after the frame: whether the cursor stays captured, and what to draw.
+            Assert.False(host.Ui.CoversScreenCentre());
+            Assert.NotEmpty(host.Ui.Nodes);
+        }
+        Assert.InRange(host.Ui.Computations - before, 1, Frames);
+    }
 }

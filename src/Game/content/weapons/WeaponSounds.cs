@@ -37,9 +37,6 @@ internal static class WeaponSounds
     // Made once for every rig; a clip renders its samples the first time it plays.
     public static readonly AudioClip[] Shots = [.. Enumerable.Range(0, ShopWeapons.Count).Select(Shot)];
 
-    public static readonly AudioClip DryClick = AudioClip.Synthesize("dry click", 0.08f, t =>
-        Tick(t, 0f, 3200f, 0.004f, 0.5f) + Tick(t, 0.025f, 2100f, 0.006f, 0.3f));
-
     /// <summary>Magazine out, then, later in the reload, magazine in.</summary>
     public static readonly AudioClip Reload = AudioClip.Synthesize("reload", 0.75f, t =>
         Tick(t, 0f, 1700f, 0.012f, 0.45f) + 0.25f * Noise(t, 3000f, 11) * Envelope(t, 0f, 0.03f) + Tick(t, 0.09f, 900f, 0.02f, 0.25f)

@@ -38,7 +38,8 @@ public sealed class FirstPersonHud : Behaviour
     }
 
     private WeaponManager _weapons = null!;
-    private RectTransform[] _ticks = [];
+    // Each tick with the way it moves out from the centre.
+    private (RectTransform Rect, Vector2 Outward)[] _ticks = [];
     private string[][] _ammoTexts = [];
     private float _gap = -1;
     private int _shownWeapon = -1;
@@ -72,14 +73,7 @@ public sealed class FirstPersonHud : Behaviour
         hud.Scope.SetActive(false);
 
         hud.Crosshair = UiParts.Element(root, "crosshair", new Vector2(0.5f, 0.5f), new Vector2(80, 80));
-        hud._ticks = new RectTransform[4];
-        for (var i = 0; i < 4; i++)
-        {
-            var size = i < 2 ? new Vector2(TickWidth, TickLength) : new Vector2(TickLength, TickWidth);
-            var tick = UiParts.Element(hud.Crosshair, "tick", new Vector2(0.5f, 0.5f), size);
-            tick.Paint(TickColor, blocksPointer: false);
-            hud._ticks[i] = tick.GetComponent<RectTransform>()!;
-        }
+        hud._ticks = [Tick(hud.Crosshair, -Vector2.UnitY), Tick(hud.Crosshair, Vector2.UnitY), Tick(hud.Crosshair, -Vector2.UnitX), Tick(hud.Crosshair, Vector2.UnitX)];
         hud.HitMarker = UiParts.Element(root, "hit marker", new Vector2(0.5f, 0.5f), new Vector2(30, 30));
         hud.HitMarker.AddComponent(new Image { Sprite = CrossSprite.Value, Color = MarkerColor, RaycastTarget = false });
         hud.HitMarker.SetActive(false);
@@ -123,10 +117,7 @@ public sealed class FirstPersonHud : Behaviour
         {
             _gap = gap;
             var reach = gap + TickLength / 2;
-            _ticks[0].AnchoredPosition = new Vector2(0, -reach);
-            _ticks[1].AnchoredPosition = new Vector2(0, reach);
-            _ticks[2].AnchoredPosition = new Vector2(-reach, 0);
-            _ticks[3].AnchoredPosition = new Vector2(reach, 0);
+            foreach (var (rect, outward) in _ticks) rect.AnchoredPosition = outward * reach;
         }
 
         if (_shownWeapon != weapon.Index)
@@ -142,6 +133,14 @@ public sealed class FirstPersonHud : Behaviour
             Ammo.Value = texts[Math.Clamp(_shownAmmo, 0, texts.Length - 1)];
         }
         if (Reloading.ActiveSelf != weapon.IsReloading) Reloading.SetActive(weapon.IsReloading);
+    }
+
+    private static (RectTransform, Vector2) Tick(GameObject crosshair, Vector2 outward)
+    {
+        var size = outward.X == 0 ? new Vector2(TickWidth, TickLength) : new Vector2(TickLength, TickWidth);
+        var tick = UiParts.Element(crosshair, "tick", new Vector2(0.5f, 0.5f), size);
+        tick.Paint(TickColor, blocksPointer: false);
+        return (tick.GetComponent<RectTransform>()!, outward);
     }
 
     // A black band from one edge of the screen to the glass, whatever the screen's shape: the four of them and the

@@ -15,9 +15,7 @@ internal static class PlayFocus
         if (host == _host && Time.FrameCount == _frame) return _engaged;
         _host = host;
         _frame = Time.FrameCount;
-        // The frame's layout was made before any Update, so a panel shown since would not be in it yet.
-        host.Ui.Update();
-        _engaged = Time.DeltaTime > 0 && host.Ui.HitTest(host.ScreenSize / 2) is null;
+        _engaged = Time.DeltaTime > 0 && !host.Ui.CoversScreenCentre();
         return _engaged;
     }
 }

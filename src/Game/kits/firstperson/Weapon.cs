@@ -68,13 +68,6 @@ public sealed class Weapon : Behaviour
     /// <summary>0 at the start of a reload, 1 when done.</summary>
     public float ReloadProgress => IsReloading && ReloadTime > 0 ? 1f - ReloadRemaining / ReloadTime : 0f;
 
-    /// <summary>A full magazine, no reload under way.</summary>
-    public void Refill()
-    {
-        AmmoInMagazine = MagazineSize;
-        CancelReload();
-    }
-
     internal void BeginReload()
     {
         IsReloading = true;

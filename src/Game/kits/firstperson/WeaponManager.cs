@@ -9,7 +9,7 @@ namespace PrimevalHunt.Kits.FirstPerson;
 /// strike, aiming down the sights (the scope on a scoped weapon), recoil and the held model's motion. It acts only in
 /// play: game time running and no panel over the crosshair. Every collider an attack hits is first handed to
 /// <see cref="HitHook"/>, then gets the kit's own handling: on flesh a flash of the animal (<see cref="HitFlash"/>)
-/// and a spray, elsewhere a puff of dust, and <see cref="Damageable"/> damage.
+/// and a spray, elsewhere a puff of dust.
 /// </summary>
 public sealed class WeaponManager : Behaviour
 {
@@ -332,11 +332,6 @@ public sealed class WeaponManager : Behaviour
         HitHook?.Invoke(target, damage);
         if (target.CompareTag(FleshTag)) Wound(target, hit, direction);
         else _puffs?.Show(hit.Point, hit.Normal, ImpactPuffs.Dust);
-        if (target.GetComponent<Damageable>() is { IsDead: false } damageable)
-        {
-            damageable.TakeDamage(damage);
-            RefreshHitMarker();
-        }
     }
 
     // The animal that owns the flesh flashes. The spray goes where the shot met or grazed its skin; a shot through an
