@@ -5,10 +5,13 @@ namespace PrimevalHunt.Engine;
 /// <summary>
 /// Keeps the bodies of agents (<see cref="NavAgent.BodyRadius"/>) out of one another and out of characters. Each
 /// agent settles its own move as it makes it, against the bodies as they stand at that moment and every character:
-/// pushed out of what it ran into, never onto unwalkable ground; failing that it makes way for a bigger body pressing
-/// it, backs off when it has been held up too long, slides along what stopped it, or stands where it stood. So an
-/// agent never walks into a settled body, a frame that starts with the bodies apart ends with them apart, and bodies
-/// that do overlap (copies placed on one another, a character put inside one) are pushed apart over the next frames.
+/// pushed out of what it ran into, never onto unwalkable ground; failing that it slides along what stopped it, keeping
+/// to one side until it is on its way again, or stands where it stood. Where bodies hold one another up, the one with
+/// the better claim (nearer its goal; about as near, the bigger) asks the other to make way, and an ask that finds the
+/// other hemmed in passes on to what hems it, so in any jam the one with the best claim gets on; an agent with nowhere
+/// to go steps aside for any that has one, and one that cannot move holds its ground. So an agent never walks into a
+/// settled body, a frame that starts with the bodies apart ends with them apart, and bodies that do overlap (copies
+/// placed on one another, a character put inside one) are pushed apart over the next frames.
 /// </summary>
 /// <remarks>
 /// Bodies are filed in a spatial hash once per frame, each with some slack, and filed again only when a move takes
@@ -40,8 +43,23 @@ internal sealed class AgentCrowd
     // A move that gains less than this share of its length toward where it was going is blocked.
     private const float Stalled = 0.25f;
 
-    // Seconds an agent held up waits before it backs off to let the other by.
-    private const float Patience = 2f;
+    // A lean toward one side of what stopped it smaller than this share of the move counts as meeting it head on.
+    private const float HeadOnLean = 0.02f;
+
+    // Seconds one with the better claim slides round a body before it asks that body to make way.
+    private const float AskAfter = 0.5f;
+
+    // Metres nearer its goal one must be to have the better claim over another regardless of their order.
+    private const float ClaimMargin = 1f;
+
+    // Room a body making way leaves beside the lane of the one that asked.
+    private const float ClearanceSpare = 0.25f;
+
+    // How far from where it meant to go a settled body counts as put off its path.
+    private const float OffTrack = 0.01f;
+
+    // Metres a second at which an animal steps aside when asked, however slowly it was going.
+    private const float LeastPace = 1f;
 
     // Frames a blocked agent stands before it tries again.
     private const int WaitFrames = 5;
@@ -144,7 +162,8 @@ internal sealed class AgentCrowd
         }
         var motion = new Vector2(next.X - start.X, next.Z - start.Z);
         var length = motion.Length();
-        if (length <= 1e-6f && rotation == startRotation && agent.CrowdClear && Unmoved(agent) && !NearCharacter(slot))
+        var asked = agent.CrowdRequest.Pending;
+        if (!asked && agent.CrowdGiving <= 0 && length <= 1e-6f && rotation == startRotation && agent.CrowdClear && Unmoved(agent) && !NearCharacter(slot))
         {
             // Standing as it stood, clear of everything: others settle round it, so nothing needs doing.
             agent.CrowdWish = Vector2.Zero;
@@ -152,7 +171,9 @@ internal sealed class AgentCrowd
         }
         var before = agent.FootprintAt(start, startRotation);
         agent.CrowdWish = length > 1e-6f ? motion / length : Vector2.Zero;
-        var reach = before.Bounds.Expand(Slack + length + Swing(agent, rotation, startRotation));
+        // Stepping aside it goes at least at a walk, as far as its own speed allows.
+        var pace = MathF.Max(length, MathF.Min(agent.IsStopped ? 0f : agent.Speed, LeastPace) * dt);
+        var reach = before.Bounds.Expand(Slack + pace + Swing(agent, rotation, startRotation));
         _near.Clear();
         _grid.Query(reach, _near);
         // Only the bodies that reach into where this one may end up; the hash offers some that no longer do.
@@ -170,47 +191,63 @@ internal sealed class AgentCrowd
         var stood = agent.CrowdClear && Unmoved(agent) && !NearCharacter(slot) ? 0f : Overlap(before, slot, out _, out _);
 
         var placed = new Placement(before, start, startRotation, stood);
-        if (agent.CrowdGiving > 0 && length > 1e-6f)
+        if (asked || (agent.CrowdGiving > 0 && InTheWay(slot, agent.CrowdRequest)))
         {
-            // Making way, it keeps at it for a stride or two: stepping back in only to be pressed out again would hold
-            // both for ever.
-            agent.CrowdGiving -= length;
-            if (Try(agent, slot, grid, start, agent.CrowdWay * length, startRotation, stood, ref placed, out _, out _))
+            // Asked by one with a better claim, it makes way until it is out of that one's lane (or has gone a couple
+            // of its own widths), and stands aside where it can go no farther: stepping back in only to be asked out
+            // again would hold both for ever. Hemmed in when asked, it goes on its own way instead.
+            if (asked) agent.CrowdGiving = 4f * _shapes[slot].Radius;
+            var made = MakeWay(agent, slot, grid, start, startRotation, stood, pace, asked, ref placed);
+            agent.CrowdRequest.Pending = false;
+            if (made || !asked)
             {
+                agent.CrowdGiving -= pace;
+                if (!made) placed = new Placement(before, start, startRotation, stood);
                 Place(slot, placed, ref next, ref rotation);
                 return;
             }
         }
+        agent.CrowdGiving = 0;
+        agent.CrowdRequest.From = null;
         var moved = Try(agent, slot, grid, start, motion, rotation, stood, ref placed, out var away, out var blocker);
         // Pushed back to nearly where it stood counts as stopped: two bodies pressing into each other would stay so.
         var stalled = !moved || Vector2.Dot(new Vector2(placed.At.X - start.X, placed.At.Z - start.Z), motion) < Stalled * length * length;
         if (stalled && length > 1e-6f && moved) Overlap(agent.FootprintAt(next, rotation), slot, out away, out blocker);
         if (stalled && length > 1e-6f && away != Vector2.Zero)
         {
-            // Pressed by a bigger body, it makes way: back and to its right, or straight back. Otherwise it slides along
-            // the surface of what stopped it, as far as it meant to go that way (met nearly head on, half a step to its
-            // right), or half a step the other way.
-            var right = new Vector2(motion.Y, -motion.X);
+            // It slides along the surface of what stopped it at its pace, on the side its way leans to (met head on, to
+            // its right), and keeps to that side until it gets on its way again: choosing afresh each step it would
+            // rock to and fro where the lean changes. Blocked that way, it tries half a step the other way and keeps
+            // to that side instead.
             var tangent = new Vector2(-away.Y, away.X);
-            var along = Vector2.Dot(tangent, motion);
-            var slide = MathF.Abs(along) >= 0.2f * length
-                ? tangent * along
-                : tangent * (Vector2.Dot(tangent, right) < 0 ? -0.5f * length : 0.5f * length);
+            if (agent.CrowdSide == 0)
+            {
+                var right = new Vector2(motion.Y, -motion.X);
+                var along = Vector2.Dot(tangent, motion);
+                agent.CrowdSide = MathF.Abs(along) > HeadOnLean * length ? MathF.Sign(along) : Vector2.Dot(tangent, right) < 0 ? -1f : 1f;
+            }
+            var slide = tangent * (agent.CrowdSide * length);
             agent.CrowdStuck += dt;
-            var done = blocker >= 0 && Outranks(blocker, slot, away)
-                && GiveWay(agent, slot, grid, start, startRotation, stood, length, Vector2.Normalize(away + right / length), away, ref placed);
-            // Held up too long by one that wants to come its way, it backs off the way it came: of two that hold each
-            // other up, the first to lose patience lets the other by. One waiting behind a crowd keeps its place.
-            done = done || (blocker >= 0 && agent.CrowdStuck > Patience + 0.25f * (slot % 4) && Presses(blocker, away)
-                && GiveWay(agent, slot, grid, start, startRotation, stood, length, -agent.CrowdWish, away, ref placed));
-            done = done
-                || Try(agent, slot, grid, start, slide, startRotation, stood, ref placed, out _, out _)
-                || Try(agent, slot, grid, start, -0.5f * slide, startRotation, stood, ref placed, out _, out _);
+            var done = Try(agent, slot, grid, start, slide, startRotation, stood, ref placed, out _, out _);
+            if (!done && Try(agent, slot, grid, start, -0.5f * slide, startRotation, stood, ref placed, out _, out _))
+            {
+                done = true;
+                agent.CrowdSide = -agent.CrowdSide;
+            }
+            // One nearer its goal than the body that stops it asks that one to make way, to the side it is not sliding
+            // to itself, when it cannot get round or has been held up a while; one farther off waits its turn. So in
+            // any jam the one nearest its goal gets on.
+            var wish = agent.CrowdWish;
+            var across = -agent.CrowdSide * tangent;
+            across -= wish * Vector2.Dot(across, wish);
+            var asking = blocker >= 0 && (!done || agent.CrowdStuck > AskAfter)
+                && Ask(blocker, wish, across.LengthSquared() > 1e-6f ? Vector2.Normalize(across) : Vector2.Zero, agent.CrowdRank, slot, start);
             if (!done && stood <= Slop)
             {
-                // Nowhere to go: it stands still, exactly, rather than shuffling on the spot.
+                // Nowhere to go: it stands still, exactly, rather than shuffling on the spot; having asked, it tries
+                // again as soon as the other has had time to step aside.
                 placed = new Placement(before, start, startRotation, stood);
-                agent.CrowdWait = Wait(agent, WaitFrames);
+                agent.CrowdWait = asking ? WaitFrames : Wait(agent, WaitFrames);
             }
             else if (done)
             {
@@ -218,22 +255,135 @@ internal sealed class AgentCrowd
                 agent.CrowdWait = 2;
             }
         }
-        if (!stalled) agent.CrowdStuck = 0;
+        if (!stalled)
+        {
+            // A free step works off the time it was held up only as fast as it was held up: one that gets a step on
+            // and is pushed back the next is still held up, and in time asks.
+            agent.CrowdStuck = MathF.Max(0f, agent.CrowdStuck - dt);
+            if (agent.CrowdStuck == 0) agent.CrowdSide = 0;
+        }
         Place(slot, placed, ref next, ref rotation);
     }
 
-    // Steps one of the two ways and keeps going that way for a couple of its own widths.
-    private bool GiveWay(NavAgent agent, int slot, NavGrid? grid, Vector3 start, Quaternion rotation, float stood, float length, Vector2 first, Vector2 second, ref Placement placed)
+    // Steps out of the way of the one that asked: on as it was going, else aside (to the side it was asked to, or of
+    // that one's way it stands on), ahead and aside, or ahead. Hemmed in when first asked, it passes the ask on to what
+    // stops it stepping aside, so a jam clears from the one with the best claim outwards.
+    private bool MakeWay(NavAgent agent, int slot, NavGrid? grid, Vector3 start, Quaternion rotation, float stood, float pace, bool fresh, ref Placement placed)
     {
-        foreach (var way in (ReadOnlySpan<Vector2>)[first, second])
+        if (pace <= 1e-6f) return false;
+        if (!fresh && Steps(agent, slot, grid, start, agent.CrowdWay, pace, rotation, stood, ref placed, out _)) return true;
+        ref readonly var request = ref agent.CrowdRequest;
+        var way = request.Way;
+        var aside = request.Aside;
+        if (aside == Vector2.Zero)
         {
-            if (!Try(agent, slot, grid, start, way * length, rotation, stood, ref placed, out _, out _)) continue;
-            agent.CrowdWay = way;
-            agent.CrowdGiving = 4f * _shapes[slot].Radius;
-            agent.CrowdStuck = 0;
-            return true;
+            var off = new Vector2(start.X, start.Z) - request.At;
+            aside = off - way * Vector2.Dot(off, way);
+            aside = aside.LengthSquared() > 1e-8f ? Vector2.Normalize(aside) : new Vector2(way.Y, -way.X);
+        }
+        var hemming = -1;
+        foreach (var step in (ReadOnlySpan<Vector2>)[aside, Vector2.Normalize(aside + way), way])
+        {
+            if (Steps(agent, slot, grid, start, step, pace, rotation, stood, ref placed, out var blocker))
+            {
+                agent.CrowdWay = step;
+                agent.CrowdStuck = 0;
+                return true;
+            }
+            if (hemming < 0) hemming = blocker;
+        }
+        if (!fresh) return false;
+        if (hemming >= 0)
+        {
+            Ask(hemming, aside, Vector2.Zero, request.Rank, slot, start);
+        }
+        else if (request.Rank >= 0 && agent.CrowdWish != Vector2.Zero && request.From is { CrowdSlot: var asker } && asker >= 0 && asker < _count && _agents[asker] == request.From)
+        {
+            // Hemmed in by the ground itself, it cannot make way: the one that asked, free to move, makes way for it
+            // instead, once (a claim below any other, never turned round again).
+            Ask(asker, agent.CrowdWish, Vector2.Zero, -1f, slot, start);
         }
         return false;
+    }
+
+    // A step of `pace` along `way` that gets the body somewhere that way, not one pushed back to where it stood.
+    private bool Steps(NavAgent agent, int slot, NavGrid? grid, Vector3 start, Vector2 way, float pace, Quaternion rotation, float stood, ref Placement placed, out int blocker)
+    {
+        var before = placed;
+        if (Try(agent, slot, grid, start, way * pace, rotation, stood, ref placed, out _, out blocker)
+            && Vector2.Dot(new Vector2(placed.At.X - start.X, placed.At.Z - start.Z), way) >= Stalled * pace)
+        {
+            return true;
+        }
+        placed = before;
+        return false;
+    }
+
+    // True while the body in `slot` still reaches into the lane of the one that asked it to make way: ahead of it (or
+    // beside it) and within its width, both bodies' widths and a little room apart.
+    private bool InTheWay(int slot, in Request request)
+    {
+        if (request.From is not { Registered: true, HasBody: true } asker) return false;
+        var at = new Vector2(asker.Transform.Position.X, asker.Transform.Position.Z);
+        var way = asker.CrowdWish != Vector2.Zero ? asker.CrowdWish : request.Way;
+        var across = new Vector2(way.Y, -way.X);
+        var body = _shapes[slot];
+        var a = new Vector2(body.A.X, body.A.Z) - at;
+        var b = new Vector2(body.B.X, body.B.Z) - at;
+        var wide = request.Reach + body.Radius;
+        var lo = 0f;
+        var hi = 1f;
+        Clip(Vector2.Dot(a, across), Vector2.Dot(b, across), -wide - ClearanceSpare, wide + ClearanceSpare, ref lo, ref hi);
+        Clip(Vector2.Dot(a, way), Vector2.Dot(b, way), -wide, float.MaxValue, ref lo, ref hi);
+        return lo <= hi;
+    }
+
+    // Narrows [lo, hi] to where a value going from `from` to `to` along the segment lies between `min` and `max`.
+    private static void Clip(float from, float to, float min, float max, ref float lo, ref float hi)
+    {
+        var change = to - from;
+        if (MathF.Abs(change) < 1e-6f)
+        {
+            if (from <= min || from >= max) hi = -1f;
+            return;
+        }
+        var enter = (min - from) / change;
+        var leave = (max - from) / change;
+        if (enter > leave) (enter, leave) = (leave, enter);
+        lo = MathF.Max(lo, enter);
+        hi = MathF.Min(hi, leave);
+    }
+
+    // Asks the body in `other` to make way for one going `way` from `from`, toward `aside` (zero: whichever side of
+    // that way it stands on), for a claim ranked `rank`; true when the claim beats the other's own and any ask it has.
+    // One that cannot move is never asked.
+    private bool Ask(int other, Vector2 way, Vector2 aside, float rank, int slot, Vector3 from)
+    {
+        if (_agents[other] is not { IsStopped: false, Speed: > 0 } them || (rank >= 0 && !Claims(rank, slot, them.CrowdRank, other))) return false;
+        if (them.CrowdRequest.Pending && them.CrowdRequest.Rank <= rank) return true;
+        them.CrowdRequest = new Request
+        {
+            Pending = true,
+            From = _agents[slot],
+            Way = way,
+            Aside = aside,
+            At = new Vector2(from.X, from.Z),
+            Reach = _shapes[slot].Radius,
+            Rank = rank,
+        };
+        them.CrowdWait = 0;
+        return true;
+    }
+
+    // A claim beats another by being nearer its goal by more than ClaimMargin. Within that the bigger body wins, as the
+    // smaller gets out of the way more easily, then the earlier slot: two about as far from their goals must not take
+    // turns asking each other aside.
+    private bool Claims(float rank, int slot, float other, int otherSlot)
+    {
+        if (rank < other - ClaimMargin) return true;
+        if (rank > other + ClaimMargin) return false;
+        var size = _shapes[slot].Radius - _shapes[otherSlot].Radius;
+        return size > 1e-3f || (size >= -1e-3f && slot < otherSlot);
     }
 
     // The longer it has been held up, the longer it waits between tries: a crowd waiting its turn costs little.
@@ -242,13 +392,19 @@ internal sealed class AgentCrowd
     private void Place(int slot, in Placement placed, ref Vector3 next, ref Quaternion rotation)
     {
         var clear = placed.Overlap <= Slop;
+        var agent = _agents[slot]!;
+        // Set somewhere it did not mean to go (slid, pushed, stepped aside), it may have passed a corner of its path.
+        var at = new Vector2(placed.At.X, placed.At.Z);
+        if (Vector2.DistanceSquared(at, new Vector2(next.X, next.Z)) > OffTrack * OffTrack && Vector2.DistanceSquared(at, agent.CrowdAt) > OffTrack * OffTrack)
+        {
+            agent.CrowdOffTrack = true;
+        }
         next.X = placed.At.X;
         next.Z = placed.At.Z;
         rotation = placed.Rotation;
         _shapes[slot] = placed.Shape;
         _boxes[slot] = Outline.Box(placed.Shape);
         if (!Inside(placed.Shape.Bounds, _filed[slot])) File(slot);
-        var agent = _agents[slot]!;
         agent.CrowdClear = clear;
         if (!clear)
         {
@@ -362,17 +518,6 @@ internal sealed class AgentCrowd
         return true;
     }
 
-    // A bigger body (or, the same size, one that moved earlier in the frame) pressing toward this one has the way.
-    private bool Outranks(int other, int slot, Vector2 away)
-    {
-        var size = _shapes[other].Radius - _shapes[slot].Radius;
-        if (size < -1e-3f || (MathF.Abs(size) <= 1e-3f && other > slot)) return false;
-        return Presses(other, away);
-    }
-
-    // The body in `other` wants to go where this one stands (`away` points from it to this one).
-    private bool Presses(int other, Vector2 away) => _agents[other] is { } pressing && Vector2.Dot(pressing.CrowdWish, away) > 0.3f;
-
     private static bool PushOut(in CapsuleShape moved, in CapsuleShape other, NavGrid? grid, Vector3 at, Vector2 heading, ref Vector2 offset)
     {
         var depth = Outline.Depth(Shifted(moved, offset), other, out var away);
@@ -452,4 +597,29 @@ internal sealed class AgentCrowd
         inner.Min.X >= outer.Min.X && inner.Min.Z >= outer.Min.Z && inner.Max.X <= outer.Max.X && inner.Max.Z <= outer.Max.Z;
 
     private readonly record struct Placement(CapsuleShape Shape, Vector3 At, Quaternion Rotation, float Overlap);
+
+    /// <summary>An ask to make way, kept on the agent asked.</summary>
+    internal struct Request
+    {
+        /// <summary>Made since the agent last moved.</summary>
+        public bool Pending;
+
+        /// <summary>The one that asked, or passed the ask on.</summary>
+        public NavAgent? From;
+
+        /// <summary>Where that one wants to go.</summary>
+        public Vector2 Way;
+
+        /// <summary>Which way to step aside; zero for the side of <see cref="Way"/> the agent stands on.</summary>
+        public Vector2 Aside;
+
+        /// <summary>Where that one stood.</summary>
+        public Vector2 At;
+
+        /// <summary>That one's half width.</summary>
+        public float Reach;
+
+        /// <summary>The claim it was made with; below zero, made back by one that could not make way.</summary>
+        public float Rank;
+    }
 }

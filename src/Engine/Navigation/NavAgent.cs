@@ -37,6 +37,10 @@ public sealed class NavAgent : Component
     [NotCopied] internal Quaternion CrowdTurn;
     [NotCopied] internal Vector3 CrowdScale;
     [NotCopied] internal CapsuleShape CrowdShape;
+    [NotCopied] internal float CrowdRank;
+    [NotCopied] internal AgentCrowd.Request CrowdRequest;
+    [NotCopied] internal bool CrowdOffTrack;
+    [NotCopied] internal float CrowdSide;
 
     /// <summary>Top speed in world units per second.</summary>
     public float Speed { get; set; } = 3.5f;

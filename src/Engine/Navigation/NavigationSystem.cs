@@ -145,6 +145,15 @@ internal sealed class NavigationSystem(World world)
 
         // Drop corners already reached.
         while (agent.HasPath && NavAgent.Flat(agent.Corners[agent.CornerIndex] - position).LengthSquared() < 1e-4f) agent.CornerIndex++;
+        if (agent.CrowdOffTrack)
+        {
+            // Put off its path by the crowd, it heads straight for the corner after next once it can see it, rather
+            // than back to one it was carried past against the others coming on behind; put off the end of its path,
+            // it goes back there.
+            agent.CrowdOffTrack = false;
+            if (grid is not null && agent.CornerIndex + 1 < agent.Corners.Count && grid.HasLineOfSight(position, agent.Corners[agent.CornerIndex + 1])) agent.CornerIndex++;
+            else if (!agent.HasPath && agent.Corners.Count > 0 && NavAgent.Flat(agent.Corners[^1] - position).LengthSquared() >= 1e-4f) agent.CornerIndex = agent.Corners.Count - 1;
+        }
 
         var target = agent.HasPath ? agent.Corners[agent.CornerIndex] : position;
         var toTarget = NavAgent.Flat(target - position);
@@ -183,6 +192,9 @@ internal sealed class NavigationSystem(World world)
         {
             rotation = Turn(current, facing, agent.AngularSpeed * dt);
         }
+        // Its claim in a jam: how far it still has to go. One that cannot move holds its ground; one with nowhere to
+        // go has no claim and steps aside for any that has.
+        agent.CrowdRank = agent.IsStopped || agent.Speed <= 0 ? 0f : agent.HasPath ? Math.Max(0f, remaining - agent.StoppingDistance) : float.PositiveInfinity;
         _crowd.Settle(agent, grid, dt, position, current, ref next, ref rotation);
 
         if (agent.HasPath && agent.CornerIndex < agent.Corners.Count && NavAgent.Flat(agent.Corners[agent.CornerIndex] - next).LengthSquared() < 1e-4f)

@@ -17,6 +17,16 @@ public class AgentBodyTests
         return o.AddComponent(new NavAgent { Speed = speed, Acceleration = 20, BodyRadius = 0.5f, BodyFront = 1.5f, BodyBack = 1f });
     }
 
+    // A body as a dinosaur's: its outline grows with the object's scale.
+    private static NavAgent Animal(EngineHost host, Vector3 at, float yaw, float scale, float radius, float front, float back, float speed, float acceleration)
+    {
+        var o = host.ActiveScene.CreateObject("animal");
+        o.Transform.Position = at;
+        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Angles.Deg2Rad);
+        o.Transform.LocalScale = new Vector3(scale);
+        return o.AddComponent(new NavAgent { Speed = speed, Acceleration = acceleration, AngularSpeed = 300, BodyRadius = radius, BodyFront = front, BodyBack = back });
+    }
+
     private static float Gap(in CapsuleShape a, in CapsuleShape b) =>
         MathF.Sqrt(ClosestPoints.SegmentSegment(a.A, a.B, b.A, b.B, out _, out _)) - a.Radius - b.Radius;
 
@@ -138,5 +148,77 @@ public class AgentBodyTests
         Assert.Equal(at.X, player.Transform.Position.X, 3);
         Assert.Equal(at.Z, player.Transform.Position.Z, 3);
         Assert.True(Gap(dropped.Footprint, Flat(body)) > -Slop, "it is still on him");
+    }
+
+    public static readonly TheoryData<string> HoldUps =
+        ["standing across the way, met by its end", "standing in a gap", "big ones both ways through a gap", "one against two in a lane"];
+
+    /// <summary>
+    /// Bodies that hold one another up where none can get round on its own: every one that has somewhere to go gets
+    /// there in the end, none ever inside another, and one standing with nowhere to go steps aside only so far.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HoldUps))]
+    public void Bodies_that_hold_one_another_up_all_get_where_they_are_going(string holdUp)
+    {
+        using var host = EngineHost.Headless();
+        // Walls along z = 0 with a gap 3.4 m wide at x = 0 (walkable ground 1.8 m wide for a body's middle), or along
+        // x with a lane 3 m wide between them (walkable 2 m, just room for two big bodies side by side).
+        var walls = NavGrid.Bake(new NavBakeSettings(new Vector2(-30, -30), new Vector2(30, 30))
+        {
+            Obstacles = { NavShape.Rectangle(new Vector2(-11.7f, 0), new Vector2(10, 0.5f)), NavShape.Rectangle(new Vector2(11.7f, 0), new Vector2(10, 0.5f)) },
+        });
+        var lane = NavGrid.Bake(new NavBakeSettings(new Vector2(-30, -30), new Vector2(30, 30))
+        {
+            Obstacles = { NavShape.Rectangle(new Vector2(0, 2), new Vector2(8, 0.5f)), NavShape.Rectangle(new Vector2(0, -2), new Vector2(8, 0.5f)) },
+        });
+        List<(NavAgent Agent, Vector3 Goal)> movers = [];
+        NavAgent? standing = null;
+        switch (holdUp)
+        {
+            case "standing across the way, met by its end":
+                // A long body standing a little aslant, and a slight one coming at its flank near one end: sliding
+                // toward that end and being turned back by the rule for meeting a body head on used to rock it on the
+                // spot for ever.
+                standing = Animal(host, Vector3.Zero, -173, 1.13f, 0.81f, 2.95f, 2.15f, 3.5f, 6);
+                movers.Add((Animal(host, new Vector3(7, 0, 2), -171, 1.2f, 0.3f, 1.47f, 0.73f, 2.6f, 22), new Vector3(-38.5f, 0, -5.5f)));
+                break;
+            case "standing in a gap":
+                // Lying across the gap with nowhere to go: the one coming cannot get round it.
+                host.ActiveScene.Navigation = walls;
+                standing = Animal(host, Vector3.Zero, 90, 1, 0.5f, 1.5f, 1f, 3.5f, 6);
+                movers.Add((Animal(host, new Vector3(0, 0, -8), 0, 1, 0.5f, 1.5f, 1f, 4, 20), new Vector3(0, 0, 8)));
+                break;
+            case "big ones both ways through a gap":
+                // Two each way, each nearly as wide as the gap.
+                host.ActiveScene.Navigation = walls;
+                foreach (var (x, z) in new[] { (-1.5f, -5f), (1.5f, -9f), (1.5f, 5f), (-1.5f, 9f) })
+                {
+                    movers.Add((Animal(host, new Vector3(x, 0, z), z < 0 ? 0 : 180, 1.2f, 0.9f, 3f, 2f, 4, 10), new Vector3(-x, 0, -1.6f * z)));
+                }
+                break;
+            default:
+                // One coming down the lane against two going the other way.
+                host.ActiveScene.Navigation = lane;
+                movers.Add((Animal(host, new Vector3(-12, 0, 0), 90, 1.1f, 0.9f, 3f, 2f, 4, 10), new Vector3(15, 0, -5)));
+                movers.Add((Animal(host, new Vector3(-18, 0, 0), 90, 1.1f, 0.9f, 3f, 2f, 4, 10), new Vector3(15, 0, 5)));
+                movers.Add((Animal(host, new Vector3(12, 0, 0.3f), -90, 1.1f, 0.9f, 3f, 2f, 4, 10), new Vector3(-14, 0, 0)));
+                break;
+        }
+        var at = standing?.Transform.Position ?? Vector3.Zero;
+        host.Step();
+        if (standing is not null) standing.Destination = at;
+        foreach (var (agent, goal) in movers) agent.Destination = goal;
+        var bodies = movers.Select(m => m.Agent).Append(standing).OfType<NavAgent>().ToArray();
+        for (var frame = 0; frame < 60 * 40 && movers.Any(m => NavAgent.Flat(m.Agent.Transform.Position - m.Goal).Length() > 0.1f); frame++)
+        {
+            host.Step();
+            for (var i = 0; i < bodies.Length; i++)
+            {
+                for (var j = i + 1; j < bodies.Length; j++) Assert.True(Gap(bodies[i].Footprint, bodies[j].Footprint) > -Slop, $"{holdUp}: {i} in {j} at frame {frame}");
+            }
+        }
+        foreach (var (agent, goal) in movers) Assert.True(NavAgent.Flat(agent.Transform.Position - goal).Length() <= 0.1f, $"{holdUp}: one ended at {agent.Transform.Position}, not {goal}");
+        if (standing is not null) Assert.True(Vector3.Distance(standing.Transform.Position, at) < 3f, $"{holdUp}: the standing one went off to {standing.Transform.Position}");
     }
 }
