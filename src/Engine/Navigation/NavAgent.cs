@@ -66,6 +66,9 @@ public sealed class NavAgent : Component
     /// Half the width of the agent's body, in the object's units; 0 (the default) for an agent without one, which
     /// passes through others. A body is a capsule lying along the object's forward axis, seen from above: it keeps
     /// out of every other agent's body and out of every <see cref="CharacterBody"/>, and characters walk round it.
+    /// Where bodies hold one another up, the one nearer its destination has the way and the other steps aside for it;
+    /// one standing with nowhere to go steps aside for any that has somewhere, and one with no speed, or stopped,
+    /// holds its ground.
     /// </summary>
     public float BodyRadius
     {
