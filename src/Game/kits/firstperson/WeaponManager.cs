@@ -244,10 +244,13 @@ public sealed class WeaponManager : Behaviour
         var right = eye.Right;
         var up = eye.Up;
         var spread = Spread;
+        // Every pellet leaves the same eye, so which flesh holds it is asked once per shot.
+        FindFleshAround(origin);
         for (var p = 0; p < weapon.Pellets; p++)
         {
             Strike(origin, Scatter(forward, right, up, spread), weapon.Range, weapon.Damage);
         }
+        _around.Clear();
 
         ViewKick = MathF.Min(ViewKick + weapon.Recoil, 12f);
         _modelKick = MathF.Min(_modelKick + 0.5f + weapon.Recoil * 0.12f, 1.5f);
@@ -262,7 +265,9 @@ public sealed class WeaponManager : Behaviour
         SetAim(false);
         _audio?.PlayOneShot(WeaponSounds.Whoosh, 0.7f);
         var eye = _eye!;
+        FindFleshAround(eye.Position);
         Strike(eye.Position, eye.Forward, MeleeRange, weapon.MeleeDamage);
+        _around.Clear();
     }
 
     // A direction inside the cone, spread evenly over its disc.
@@ -282,7 +287,7 @@ public sealed class WeaponManager : Behaviour
     {
         // A ray skips the volume it starts in, so an animal close enough to have the eye inside its flesh would
         // shrug off a point-blank shot: the flesh the eye is in takes it, if the animal is ahead.
-        if (FleshAround(origin, direction) is { } close)
+        if (FleshAhead(origin, direction) is { } close)
         {
             Land(new RaycastHit(close, origin, -direction, 0f), direction, damage);
             return;
@@ -304,21 +309,25 @@ public sealed class WeaponManager : Behaviour
         }
     }
 
-    private Collider? FleshAround(Vector3 eye, Vector3 direction)
+    // The flesh boxes the eye is inside; Strike picks from them by the way each pellet goes.
+    private void FindFleshAround(Vector3 eye)
     {
         Physics.OverlapSphere(eye, 0f, _around, includeTriggers: true);
+        _around.RemoveAll(static c => !c.IsTrigger || !c.GameObject.CompareTag(FleshTag));
+    }
+
+    private Collider? FleshAhead(Vector3 eye, Vector3 direction)
+    {
         Collider? nearest = null;
         var best = float.PositiveInfinity;
         foreach (var c in _around)
         {
-            if (!c.IsTrigger || !c.GameObject.CompareTag(FleshTag)) continue;
             var towards = c.Transform.Position - eye;
             var ahead = towards.X * direction.X + towards.Z * direction.Z;
             if (ahead <= 0 || ahead >= best) continue;
             best = ahead;
             nearest = c;
         }
-        _around.Clear();
         return nearest;
     }
 
